@@ -1,0 +1,6 @@
+namespace CatCare.Desktop;
+
+public static class Program
+{
+    public static int Main(string[] args) => 0;
+}

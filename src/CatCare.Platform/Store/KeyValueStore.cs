@@ -1,0 +1,97 @@
+namespace CatCare.Platform;
+
+/// <summary>The game's persistent key-value store: int and string values with defaults.</summary>
+public interface IKeyValueStore
+{
+    int GetInt(string key, int defaultValue = 0);
+    string GetString(string key, string defaultValue = "");
+    void SetInt(string key, int value);
+    void SetString(string key, string value);
+    bool HasKey(string key);
+    void DeleteKey(string key);
+    /// <summary>Asks for a durable write; the frame's end performs it, so many saves in one frame cost one write.</summary>
+    void Save();
+    bool IsDirty { get; }
+    /// <summary>Writes now when a save is pending.</summary>
+    void Flush();
+}
+
+public enum StoreValueKind { Int, String }
+
+public readonly record struct StoreValue(StoreValueKind Kind, int Int, string? Text)
+{
+    public static StoreValue Of(int v) => new(StoreValueKind.Int, v, null);
+    public static StoreValue Of(string v) => new(StoreValueKind.String, 0, v);
+}
+
+/// <summary>Where the values live between runs.</summary>
+public interface IStorePersistence
+{
+    IReadOnlyDictionary<string, StoreValue> Load();
+    void Write(IReadOnlyDictionary<string, StoreValue> values);
+}
+
+public class KeyValueStore : IKeyValueStore
+{
+    private readonly Dictionary<string, StoreValue> _values;
+    private readonly IStorePersistence? _persistence;
+    private readonly ILog? _log;
+
+    public KeyValueStore(IStorePersistence? persistence = null, ILog? log = null)
+    {
+        _persistence = persistence;
+        _log = log;
+        _values = persistence == null ? new() : new Dictionary<string, StoreValue>(persistence.Load());
+    }
+
+    public bool IsDirty { get; private set; }
+    /// <summary>How many durable writes have happened.</summary>
+    public int WriteCount { get; private set; }
+    public IReadOnlyDictionary<string, StoreValue> Values => _values;
+
+    // A read of the wrong type gives the default, as a missing key does.
+    public int GetInt(string key, int defaultValue = 0) =>
+        _values.TryGetValue(key, out var v) && v.Kind == StoreValueKind.Int ? v.Int : defaultValue;
+
+    public string GetString(string key, string defaultValue = "") =>
+        _values.TryGetValue(key, out var v) && v.Kind == StoreValueKind.String ? v.Text! : defaultValue;
+
+    public void SetInt(string key, int value) => _values[key] = StoreValue.Of(value);
+    public void SetString(string key, string value) => _values[key] = StoreValue.Of(value ?? "");
+    public bool HasKey(string key) => _values.ContainsKey(key);
+    public void DeleteKey(string key) => _values.Remove(key);
+    public void Save() => IsDirty = true;
+
+    public void Flush()
+    {
+        if (!IsDirty) return;
+        IsDirty = false;
+        WriteCount++;
+        if (_persistence == null) return;
+        try
+        {
+            _persistence.Write(_values);
+        }
+        catch (Exception ex)
+        {
+            // Keep the request so the next frame tries again; progress stays in memory meanwhile.
+            IsDirty = true;
+            _log?.Error("存档写入失败: " + ex.Message);
+        }
+    }
+}
+
+/// <summary>An in-memory store for tests, optionally pre-filled.</summary>
+public sealed class MemoryStore : KeyValueStore
+{
+    public MemoryStore() : base(null) { }
+    public MemoryStore(IEnumerable<KeyValuePair<string, object>> initial) : base(null)
+    {
+        foreach (var (k, v) in initial)
+        {
+            if (v is int i) SetInt(k, i);
+            else if (v is string s) SetString(k, s);
+            else throw new ArgumentException($"store values are int or string: {k}");
+        }
+    }
+}
