@@ -1,0 +1,93 @@
+using System.Globalization;
+
+namespace CatCare.Desktop;
+
+/// <summary>The command line of the desktop game.</summary>
+public sealed record DesktopOptions
+{
+    public string? DataDir { get; init; }
+    public string? Scene { get; init; }
+    public int? Seed { get; init; }
+    public string? ScreenshotFile { get; init; }
+    /// <summary>Frames to render before the screenshot (or before exiting when no screenshot is asked for).</summary>
+    public int? Frames { get; init; }
+    public string? AssetsDir { get; init; }
+    /// <summary>Frames to time, unthrottled, before printing the average frame time and exiting.</summary>
+    public int? BenchFrames { get; init; }
+    /// <summary>The renderer's own test drawing instead of the game.</summary>
+    public bool Demo { get; init; }
+    public bool NoMsaa { get; init; }
+    public bool Help { get; init; }
+
+    public const int DefaultScreenshotFrames = 30;
+    public const int DefaultBenchFrames = 300;
+
+    public const string Usage =
+        """
+        usage: CatCare.Desktop [options]
+          --data-dir DIR       where the save file and game.log live
+          --scene NAME         start in this scene
+          --seed N             fixed random numbers
+          --screenshot FILE    render some frames, save the window as a PNG, exit
+          --frames N           frames to render before the screenshot (default 30), or before exiting
+          --assets DIR         the assets folder (default: the nearest "assets" above the program)
+          --bench-window [N]   time N frames (default 300) unthrottled, print the average, exit
+          --demo               draw the renderer's test picture instead of the game
+          --no-msaa            no multisampling
+          --help               this text
+        """;
+
+    /// <summary>Parses the arguments; on failure returns null and the reason.</summary>
+    public static DesktopOptions? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        error = null;
+        var o = new DesktopOptions();
+        for (var i = 0; i < args.Count; i++)
+        {
+            var a = args[i];
+            string? Value()
+            {
+                if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) return args[++i];
+                return null;
+            }
+            switch (a)
+            {
+                case "--data-dir": if (Value() is { } d) o = o with { DataDir = d }; else return Missing(a, out error); break;
+                case "--scene": if (Value() is { } s) o = o with { Scene = s }; else return Missing(a, out error); break;
+                case "--assets": if (Value() is { } ad) o = o with { AssetsDir = ad }; else return Missing(a, out error); break;
+                case "--screenshot": if (Value() is { } f) o = o with { ScreenshotFile = f }; else return Missing(a, out error); break;
+                case "--seed":
+                    if (Value() is { } sv && int.TryParse(sv, NumberStyles.Integer, CultureInfo.InvariantCulture, out var seed)) o = o with { Seed = seed };
+                    else { error = "--seed needs a whole number"; return null; }
+                    break;
+                case "--frames":
+                    if (Value() is { } fv && int.TryParse(fv, NumberStyles.None, CultureInfo.InvariantCulture, out var frames) && frames > 0) o = o with { Frames = frames };
+                    else { error = "--frames needs a positive whole number"; return null; }
+                    break;
+                case "--bench-window":
+                    if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    {
+                        if (int.TryParse(args[++i], NumberStyles.None, CultureInfo.InvariantCulture, out var bn) && bn > 0) o = o with { BenchFrames = bn };
+                        else { error = "--bench-window takes a positive whole number"; return null; }
+                    }
+                    else o = o with { BenchFrames = DefaultBenchFrames };
+                    break;
+                case "--demo": o = o with { Demo = true }; break;
+                case "--no-msaa": o = o with { NoMsaa = true }; break;
+                case "--help": case "-h": o = o with { Help = true }; break;
+                default: error = "unknown option: " + a; return null;
+            }
+        }
+        if (o.ScreenshotFile != null && o.BenchFrames != null) { error = "--screenshot and --bench-window do not go together"; return null; }
+        return o;
+    }
+
+    private static DesktopOptions? Missing(string option, out string error)
+    {
+        error = option + " needs a value";
+        return null;
+    }
+
+    /// <summary>Frames after which the run ends by itself; null for a normal session.</summary>
+    public int? FrameLimit => ScreenshotFile != null ? Frames ?? DefaultScreenshotFrames : Frames;
+}

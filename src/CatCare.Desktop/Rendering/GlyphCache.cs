@@ -1,0 +1,197 @@
+using System.Runtime.InteropServices;
+using CatCare.Platform;
+using Raylib_cs;
+
+namespace CatCare.Desktop.Rendering;
+
+/// <summary>
+/// Glyphs of the TTF fonts in assets/fonts, rasterised on first use at the size they show on screen and packed
+/// into shared atlas pages. A new character costs one rasterisation and a small texture upload; nothing already
+/// packed is rebuilt, so the atlas grows with the texts the game shows.
+/// </summary>
+internal sealed unsafe class GlyphCache : IDisposable
+{
+    public const int PageSize = 1024;
+    private const int Padding = 2;
+    /// <summary>Past this many pages the whole cache is dropped at the next frame start (many window sizes seen).</summary>
+    private const int PageBudget = 24;
+
+    /// <summary>ASCII and the CJK punctuation every text uses, rasterised together when a size is first seen.</summary>
+    internal static readonly int[] Preload = BuildPreload();
+
+    private readonly string _fontsDir;
+    private readonly ILog _log;
+    private readonly Dictionary<string, Face?> _faces = new(StringComparer.Ordinal);
+    private readonly List<Page> _pages = new();
+    private bool _resetPending;
+
+    public GlyphCache(string fontsDir, ILog log)
+    {
+        _fontsDir = fontsDir;
+        _log = log;
+    }
+
+    public int PageCount => _pages.Count;
+    public int RasterisedGlyphs { get; private set; }
+
+    internal readonly record struct Glyph(int Page, int X, int Y, int Width, int Height, int OffsetX, int OffsetY)
+    {
+        public bool IsEmpty => Width == 0 || Height == 0;
+    }
+
+    private sealed class Page
+    {
+        public Texture2D Texture;
+        public ShelfPacker Packer = new(PageSize, PageSize, Padding);
+    }
+
+    internal sealed class Face
+    {
+        public required string Key;
+        public required IntPtr Data;
+        public required int Length;
+        public required FontMetrics Metrics;
+        public readonly Dictionary<long, Glyph> Glyphs = new();
+        public readonly HashSet<int> Sizes = new();
+    }
+
+    private static int[] BuildPreload()
+    {
+        var list = new List<int>();
+        for (var c = 32; c < 127; c++) list.Add(c);
+        foreach (var ch in "，。！？、：；“”‘’（）《》【】…—·～「」￥") list.Add(ch);
+        return list.ToArray();
+    }
+
+    public Face? GetFace(string fontKey)
+    {
+        if (_faces.TryGetValue(fontKey, out var face)) return face;
+        face = null;
+        var path = AssetLocator.Resolve(_fontsDir, fontKey + ".ttf");
+        try
+        {
+            if (path == null || !File.Exists(path)) _log.Warning("font not found: " + fontKey);
+            else
+            {
+                var bytes = File.ReadAllBytes(path);
+                var metrics = FontMetrics.Read(bytes);
+                var data = (IntPtr)NativeMemory.Alloc((nuint)bytes.Length);
+                bytes.CopyTo(new Span<byte>((void*)data, bytes.Length));
+                face = new Face { Key = fontKey, Data = data, Length = bytes.Length, Metrics = metrics };
+            }
+        }
+        catch (Exception ex) when (ex is IOException or InvalidDataException or UnauthorizedAccessException)
+        {
+            _log.Warning($"font {fontKey} unreadable: {ex.Message}");
+        }
+        _faces[fontKey] = face;
+        return face;
+    }
+
+    /// <summary>Drops every atlas page when the budget was passed; only between frames, while no batch uses them.</summary>
+    public void BeginFrame()
+    {
+        if (!_resetPending) return;
+        _resetPending = false;
+        foreach (var p in _pages) Raylib.UnloadTexture(p.Texture);
+        _pages.Clear();
+        foreach (var f in _faces.Values)
+        {
+            if (f == null) continue;
+            f.Glyphs.Clear();
+            f.Sizes.Clear();
+        }
+    }
+
+    public Texture2D PageTexture(int page) => _pages[page].Texture;
+
+    public Glyph Get(Face face, int rasterSize, int codepoint)
+    {
+        var key = ((long)rasterSize << 32) | (uint)codepoint;
+        if (face.Glyphs.TryGetValue(key, out var g)) return g;
+        if (face.Sizes.Add(rasterSize)) Rasterise(face, rasterSize, Preload);
+        if (face.Glyphs.TryGetValue(key, out g)) return g;
+        Rasterise(face, rasterSize, [codepoint]);
+        return face.Glyphs.TryGetValue(key, out g) ? g : default;
+    }
+
+    private void Rasterise(Face face, int rasterSize, int[] codepoints)
+    {
+        // The bitmaps' offsetY comes back measured from the line top at ascent*scale; the engine wants it from the baseline.
+        var scale = rasterSize / (float)(face.Metrics.Ascender - face.Metrics.Descender);
+        var ascentPx = (int)(face.Metrics.Ascender * scale);
+        GlyphInfo* infos;
+        fixed (int* cps = codepoints)
+            infos = Raylib.LoadFontData((byte*)face.Data, face.Length, rasterSize, cps, codepoints.Length, FontType.Default);
+        if (infos == null)
+        {
+            foreach (var cp in codepoints) face.Glyphs[((long)rasterSize << 32) | (uint)cp] = default;
+            return;
+        }
+        try
+        {
+            for (var i = 0; i < codepoints.Length; i++)
+            {
+                var info = infos[i];
+                var img = info.Image;
+                var key = ((long)rasterSize << 32) | (uint)codepoints[i];
+                if (img.Data == null || img.Width <= 0 || img.Height <= 0 || IsBlank((byte*)img.Data, img.Width * img.Height))
+                {
+                    face.Glyphs[key] = default;
+                    continue;
+                }
+                var (page, x, y) = Allocate(img.Width, img.Height);
+                Upload(page, x, y, img.Width, img.Height, (byte*)img.Data);
+                face.Glyphs[key] = new Glyph(page, x, y, img.Width, img.Height, info.OffsetX, info.OffsetY - ascentPx);
+                RasterisedGlyphs++;
+            }
+        }
+        finally
+        {
+            Raylib.UnloadFontData(infos, codepoints.Length);
+        }
+    }
+
+    private static bool IsBlank(byte* data, int count)
+    {
+        for (var i = 0; i < count; i++) if (data[i] != 0) return false;
+        return true;
+    }
+
+    private (int Page, int X, int Y) Allocate(int w, int h)
+    {
+        for (var i = _pages.Count - 1; i >= 0 && i >= _pages.Count - 2; i--)
+            if (_pages[i].Packer.Pack(w, h) is { } spot) return (i, spot.X, spot.Y);
+        var page = new Page();
+        var image = Raylib.GenImageColor(PageSize, PageSize, new Raylib_cs.Color(0, 0, 0, 0));
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedGrayAlpha);
+        page.Texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        Raylib.SetTextureFilter(page.Texture, TextureFilter.Bilinear);
+        _pages.Add(page);
+        if (_pages.Count > PageBudget) _resetPending = true;
+        var s = page.Packer.Pack(w, h) ?? throw new InvalidOperationException($"glyph {w}x{h} larger than an atlas page");
+        return (_pages.Count - 1, s.X, s.Y);
+    }
+
+    private void Upload(int page, int x, int y, int w, int h, byte* coverage)
+    {
+        // Premultiplied white: grey and alpha both carry the coverage.
+        var buf = new byte[w * h * 2];
+        for (var i = 0; i < w * h; i++)
+        {
+            buf[2 * i] = coverage[i];
+            buf[2 * i + 1] = coverage[i];
+        }
+        Raylib.UpdateTextureRec(_pages[page].Texture, new Rectangle(x, y, w, h), (ReadOnlySpan<byte>)buf);
+    }
+
+    public void Dispose()
+    {
+        foreach (var p in _pages) Raylib.UnloadTexture(p.Texture);
+        _pages.Clear();
+        foreach (var f in _faces.Values)
+            if (f != null) NativeMemory.Free((void*)f.Data);
+        _faces.Clear();
+    }
+}

@@ -1,0 +1,251 @@
+using System.Numerics;
+using CatCare.Platform;
+using CatCare.Platform.Rendering;
+using Raylib_cs;
+using PColor = CatCare.Platform.Color;
+using RColor = Raylib_cs.Color;
+
+namespace CatCare.Desktop.Rendering;
+
+/// <summary>
+/// Draws the engine's frames with raylib. Every vertex is computed in window pixels here (design space times the
+/// letterbox times the pushed transforms), so the GPU sees plain 2D triangles in one premultiplied-alpha batch.
+/// </summary>
+public sealed class RaylibRenderer : IRenderer, IDisposable
+{
+    private readonly DrawState _state = new();
+    private readonly ShapeTessellator _tess = new();
+    private readonly GlyphCache _glyphs;
+    private readonly TextureCache _images;
+    private readonly ILog _log;
+    private Texture2D _white;
+    private PixelRect _scissor;
+    private bool _inFrame;
+    private bool _warnedUnbalanced;
+
+    public RaylibRenderer(string assetsDir, ILog log)
+    {
+        _log = log;
+        _glyphs = new GlyphCache(Path.Combine(assetsDir, "fonts"), log);
+        _images = new TextureCache(assetsDir, log);
+        var img = Raylib.GenImageColor(4, 4, new RColor(255, 255, 255, 255));
+        _white = Raylib.LoadTextureFromImage(img);
+        Raylib.UnloadImage(img);
+    }
+
+    public int GlyphPages => _glyphs.PageCount;
+    public int RasterisedGlyphs => _glyphs.RasterisedGlyphs;
+    public int LoadedImages => _images.Count;
+
+    /// <summary>Call between BeginDrawing and the frame's drawing.</summary>
+    public void BeginFrame(Letterbox box)
+    {
+        var view = box.ViewPixels;
+        _state.Reset(box.Matrix, new PixelRect(view.X, view.Y, view.Width, view.Height));
+        _glyphs.BeginFrame();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        _scissor = new PixelRect(-1, -1, -1, -1);
+        ApplyScissor();
+        _inFrame = true;
+    }
+
+    /// <summary>Flushes the frame's batch; call before EndDrawing (and before reading the framebuffer).</summary>
+    public void EndFrame()
+    {
+        if (!_inFrame) return;
+        _inFrame = false;
+        if ((_state.TransformDepth != 0 || _state.ClipDepth != 0) && !_warnedUnbalanced)
+        {
+            _warnedUnbalanced = true;
+            _log.Warning($"renderer: frame ended with {_state.TransformDepth} transforms and {_state.ClipDepth} clips still pushed");
+        }
+        Rlgl.DrawRenderBatchActive();
+        Raylib.EndScissorMode();
+        Raylib.EndBlendMode();
+    }
+
+    private void ApplyScissor()
+    {
+        var c = _state.Clip;
+        if (c == _scissor) return;
+        _scissor = c;
+        // BeginScissorMode flushes the batch drawn under the previous clip first.
+        Raylib.BeginScissorMode(c.X, c.Y, Math.Max(c.Width, 0), Math.Max(c.Height, 0));
+    }
+
+    public void PushTransform(in Matrix3x2 local) => _state.PushTransform(local);
+
+    public void PopTransform()
+    {
+        if (!_state.PopTransform()) WarnOnce("PopTransform without a push");
+    }
+
+    public void PushClip(RectF rect)
+    {
+        _state.PushClip(rect);
+        if (!_state.Clip.IsEmpty) ApplyScissor();
+    }
+
+    public void PopClip()
+    {
+        if (!_state.PopClip()) WarnOnce("PopClip without a push");
+        if (!_state.Clip.IsEmpty) ApplyScissor();
+    }
+
+    private void WarnOnce(string what)
+    {
+        if (_warnedUnbalanced) return;
+        _warnedUnbalanced = true;
+        _log.Warning("renderer: " + what);
+    }
+
+    private bool Skip(PColor color) => color.A == 0 || _state.Clip.IsEmpty || !_inFrame;
+
+    public void FillRect(RectF rect, PColor color) => FillRoundRect(rect, 0, color);
+
+    public void FillRoundRect(RectF rect, float radius, PColor color)
+    {
+        if (Skip(color)) return;
+        _tess.FillRoundRect(rect, radius, _state.Transform);
+        EmitCoverage(color);
+    }
+
+    public void FillEllipse(RectF rect, PColor color)
+    {
+        if (Skip(color)) return;
+        _tess.FillEllipse(rect, _state.Transform);
+        EmitCoverage(color);
+    }
+
+    public void StrokeRect(RectF rect, float lineWidth, PColor color) => StrokeRoundRect(rect, 0, lineWidth, color);
+
+    public void StrokeRoundRect(RectF rect, float radius, float lineWidth, PColor color)
+    {
+        if (Skip(color)) return;
+        _tess.StrokeRoundRect(rect, radius, lineWidth, _state.Transform);
+        EmitCoverage(color);
+    }
+
+    public void StrokeEllipse(RectF rect, float lineWidth, PColor color)
+    {
+        if (Skip(color)) return;
+        _tess.StrokeEllipse(rect, lineWidth, _state.Transform);
+        EmitCoverage(color);
+    }
+
+    private static RColor Premultiply(PColor c, float coverage = 1f)
+    {
+        var a = c.A * coverage / 255f;
+        return new RColor((byte)(c.R * a + 0.5f), (byte)(c.G * a + 0.5f), (byte)(c.B * a + 0.5f), (byte)(c.A * coverage + 0.5f));
+    }
+
+    private void EmitCoverage(PColor color)
+    {
+        var tris = _tess.Triangles;
+        if (tris.Count == 0) return;
+        var full = Premultiply(color);
+        // Triangles go out as quads with the last corner repeated, which keeps them in raylib's quad batch.
+        Rlgl.SetTexture(_white.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        for (var i = 0; i + 2 < tris.Count; i += 3)
+        {
+            Rlgl.CheckRenderBatchLimit(4);
+            Vertex(tris[i], color, full);
+            Vertex(tris[i + 1], color, full);
+            Vertex(tris[i + 2], color, full);
+            Vertex(tris[i + 2], color, full);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private static void Vertex(CoverageVertex v, PColor color, RColor full)
+    {
+        var c = v.Coverage >= 1f ? full : Premultiply(color, v.Coverage);
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Rlgl.TexCoord2f(0.5f, 0.5f);
+        Rlgl.Vertex2f(v.Position.X, v.Position.Y);
+    }
+
+    public void DrawImage(string imagePath, RectF dest, PColor tint, bool grayscale)
+    {
+        if (Skip(tint) || !(dest.Width > 0 && dest.Height > 0)) return;
+        if (_images.Get(imagePath, grayscale) is not { } tex) return;
+        var m = _state.Transform;
+        Quad(tex.Id, m, dest.X, dest.Y, dest.Width, dest.Height, 0, 0, 1, 1, Premultiply(tint), snap: false);
+    }
+
+    public void DrawGlyph(string fontKey, int codepoint, float x, float baselineY, float size, PColor color)
+    {
+        if (Skip(color) || !(size > 0) || codepoint <= 32) return;
+        var face = _glyphs.GetFace(fontKey);
+        if (face == null) return;
+        var m = _state.Transform;
+        var perEm = face.Metrics.RasterSizePerEm;
+        var emOnScreen = size * ShapeTessellator.MaxScale(m);
+        var rasterSize = GlyphSizes.RasterSize(emOnScreen * perEm);
+        var g = _glyphs.Get(face, rasterSize, codepoint);
+        if (g.IsEmpty) return;
+        // Local units per atlas pixel: the atlas holds the em at rasterSize / perEm pixels.
+        var k = size * perEm / rasterSize;
+        const int border = 1; // the transparent texel around each glyph keeps its edge filtered when off-grid
+        var tex = _glyphs.PageTexture(g.Page);
+        float tw = tex.Width, th = tex.Height;
+        var u0 = (g.X - border) / tw;
+        var v0 = (g.Y - border) / th;
+        var u1 = (g.X + g.Width + border) / tw;
+        var v1 = (g.Y + g.Height + border) / th;
+        Quad(tex.Id, m, x + (g.OffsetX - border) * k, baselineY + (g.OffsetY - border) * k,
+            (g.Width + 2 * border) * k, (g.Height + 2 * border) * k, u0, v0, u1, v1, Premultiply(color), snap: true);
+    }
+
+    private static void Quad(uint texId, in Matrix3x2 m, float x, float y, float w, float h,
+        float u0, float v0, float u1, float v1, RColor c, bool snap)
+    {
+        var tl = Vector2.Transform(new Vector2(x, y), m);
+        var tr = Vector2.Transform(new Vector2(x + w, y), m);
+        var br = Vector2.Transform(new Vector2(x + w, y + h), m);
+        var bl = Vector2.Transform(new Vector2(x, y + h), m);
+        if (snap && m.M12 == 0 && m.M21 == 0)
+        {
+            // Unrotated text lands on whole pixels, where the atlas texels map one to one.
+            var d = new Vector2(MathF.Round(tl.X) - tl.X, MathF.Round(tl.Y) - tl.Y);
+            tl += d; tr += d; br += d; bl += d;
+        }
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.SetTexture(texId);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Rlgl.TexCoord2f(u0, v0); Rlgl.Vertex2f(tl.X, tl.Y);
+        Rlgl.TexCoord2f(u0, v1); Rlgl.Vertex2f(bl.X, bl.Y);
+        Rlgl.TexCoord2f(u1, v1); Rlgl.Vertex2f(br.X, br.Y);
+        Rlgl.TexCoord2f(u1, v0); Rlgl.Vertex2f(tr.X, tr.Y);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    public void Dispose()
+    {
+        _glyphs.Dispose();
+        _images.Dispose();
+        Raylib.UnloadTexture(_white);
+    }
+}
+
+/// <summary>Which rasterised size serves a glyph shown at a given size on screen.</summary>
+public static class GlyphSizes
+{
+    public const int Min = 6;
+    public const int Max = 480;
+
+    /// <summary>Whole pixels up to 64, then steps of 4 and 16, so a size tween touches few sizes.</summary>
+    public static int RasterSize(float screenRasterPx)
+    {
+        if (!(screenRasterPx > Min)) return Min;
+        if (screenRasterPx <= 64) return (int)MathF.Round(screenRasterPx);
+        if (screenRasterPx <= 160) return Math.Min(160, (int)MathF.Round(screenRasterPx / 4) * 4);
+        return Math.Min(Max, (int)MathF.Round(screenRasterPx / 16) * 16);
+    }
+}

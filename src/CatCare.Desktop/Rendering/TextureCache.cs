@@ -1,0 +1,89 @@
+using CatCare.Platform;
+using Raylib_cs;
+
+namespace CatCare.Desktop.Rendering;
+
+/// <summary>
+/// Images from the assets folder, loaded on first use and kept. Pixels are premultiplied by alpha so that
+/// filtering and mipmaps never pull dark fringes in from transparent pixels; a grey copy is made on demand.
+/// </summary>
+internal sealed unsafe class TextureCache : IDisposable
+{
+    private readonly string _assetsDir;
+    private readonly ILog _log;
+    private readonly Dictionary<(string Path, bool Gray), Texture2D?> _textures = new();
+
+    public TextureCache(string assetsDir, ILog log)
+    {
+        _assetsDir = assetsDir;
+        _log = log;
+    }
+
+    public int Count => _textures.Count;
+
+    public Texture2D? Get(string path, bool grayscale)
+    {
+        if (_textures.TryGetValue((path, grayscale), out var tex)) return tex;
+        tex = Load(path, grayscale);
+        _textures[(path, grayscale)] = tex;
+        return tex;
+    }
+
+    private Texture2D? Load(string path, bool grayscale)
+    {
+        var full = AssetLocator.Resolve(_assetsDir, path);
+        if (full == null || !File.Exists(full))
+        {
+            if (!grayscale || !_textures.ContainsKey((path, false))) _log.Warning("image not found: " + path);
+            return null;
+        }
+        var image = Raylib.LoadImage(full);
+        if (image.Data == null || image.Width <= 0 || image.Height <= 0)
+        {
+            _log.Warning("image unreadable: " + path);
+            return null;
+        }
+        try
+        {
+            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            var px = (byte*)image.Data;
+            var count = image.Width * image.Height;
+            if (grayscale)
+            {
+                for (var i = 0; i < count; i++)
+                {
+                    var p = px + i * 4;
+                    // Same weights as the engine's Color.Grayed.
+                    var l = (byte)Math.Clamp((int)(p[0] * 0.299f + p[1] * 0.587f + p[2] * 0.114f), 0, 255);
+                    p[0] = p[1] = p[2] = l;
+                }
+            }
+            for (var i = 0; i < count; i++)
+            {
+                var p = px + i * 4;
+                var a = p[3];
+                if (a == 255) continue;
+                p[0] = (byte)((p[0] * a + 127) / 255);
+                p[1] = (byte)((p[1] * a + 127) / 255);
+                p[2] = (byte)((p[2] * a + 127) / 255);
+            }
+            var tex = Raylib.LoadTextureFromImage(image);
+            if (tex.Id == 0) { _log.Warning("image could not be uploaded: " + path); return null; }
+            Raylib.GenTextureMipmaps(ref tex);
+            Raylib.SetTextureFilter(tex, tex.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+            Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
+            return tex;
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var t in _textures.Values)
+            if (t is { } tex) Raylib.UnloadTexture(tex);
+        _textures.Clear();
+    }
+}
