@@ -16,7 +16,8 @@ public sealed record DesktopOptions
     public int? BenchFrames { get; init; }
     /// <summary>The renderer's own test drawing instead of the game.</summary>
     public bool Demo { get; init; }
-    public bool NoMsaa { get; init; }
+    /// <summary>4x multisampling; off by default: the shapes carry their own edge smoothing, and under software GL it costs a third of the frame.</summary>
+    public bool Msaa { get; init; }
     public bool Help { get; init; }
 
     public const int DefaultScreenshotFrames = 30;
@@ -33,7 +34,7 @@ public sealed record DesktopOptions
           --assets DIR         the assets folder (default: the nearest "assets" above the program)
           --bench-window [N]   time N frames (default 300) unthrottled, print the average, exit
           --demo               draw the renderer's test picture instead of the game
-          --no-msaa            no multisampling
+          --msaa               4x multisampling (the shapes are smoothed without it)
           --help               this text
         """;
 
@@ -73,7 +74,7 @@ public sealed record DesktopOptions
                     else o = o with { BenchFrames = DefaultBenchFrames };
                     break;
                 case "--demo": o = o with { Demo = true }; break;
-                case "--no-msaa": o = o with { NoMsaa = true }; break;
+                case "--msaa": o = o with { Msaa = true }; break;
                 case "--help": case "-h": o = o with { Help = true }; break;
                 default: error = "unknown option: " + a; return null;
             }

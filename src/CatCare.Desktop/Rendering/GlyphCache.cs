@@ -15,6 +15,7 @@ internal sealed unsafe class GlyphCache : IDisposable
     private const int Padding = 2;
     /// <summary>Past this many pages the whole cache is dropped at the next frame start (many window sizes seen).</summary>
     private const int PageBudget = 24;
+    private const int PreloadSizeLimit = 12;
 
     /// <summary>ASCII and the CJK punctuation every text uses, rasterised together when a size is first seen.</summary>
     internal static readonly int[] Preload = BuildPreload();
@@ -53,6 +54,7 @@ internal sealed unsafe class GlyphCache : IDisposable
         public required FontMetrics Metrics;
         public readonly Dictionary<long, Glyph> Glyphs = new();
         public readonly HashSet<int> Sizes = new();
+        public int PreloadedSizes;
     }
 
     private static int[] BuildPreload()
@@ -100,6 +102,7 @@ internal sealed unsafe class GlyphCache : IDisposable
             if (f == null) continue;
             f.Glyphs.Clear();
             f.Sizes.Clear();
+            f.PreloadedSizes = 0;
         }
     }
 
@@ -109,7 +112,13 @@ internal sealed unsafe class GlyphCache : IDisposable
     {
         var key = ((long)rasterSize << 32) | (uint)codepoint;
         if (face.Glyphs.TryGetValue(key, out var g)) return g;
-        if (face.Sizes.Add(rasterSize)) Rasterise(face, rasterSize, Preload);
+        // The first sizes seen are the interface's resting text sizes; sizes passed through by a scale tween
+        // only get the characters they show.
+        if (face.Sizes.Add(rasterSize) && face.PreloadedSizes < PreloadSizeLimit)
+        {
+            face.PreloadedSizes++;
+            Rasterise(face, rasterSize, Preload);
+        }
         if (face.Glyphs.TryGetValue(key, out g)) return g;
         Rasterise(face, rasterSize, [codepoint]);
         return face.Glyphs.TryGetValue(key, out g) ? g : default;

@@ -1,0 +1,192 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Reflection;
+using CatCare.Desktop.Rendering;
+using CatCare.Platform;
+using CatCare.Platform.Engine;
+using CatCare.Platform.Rendering;
+using Raylib_cs;
+
+namespace CatCare.Desktop;
+
+/// <summary>The game's window: raylib's frame loop, the letterbox, input, focus and the run modes of the command line.</summary>
+public static unsafe class DesktopHost
+{
+    public const int StartWidth = 450;
+    public const int StartHeight = 800;
+    public const string Title = "猫咪小屋";
+    private static readonly Raylib_cs.Color BarColor = new(0xE4, 0xDA, 0xCC, 0xFF);
+    private static readonly Raylib_cs.Color ViewColor = new(0xFF, 0xF8, 0xF0, 0xFF);
+
+    public static int Run(DesktopOptions options)
+    {
+        var assets = options.AssetsDir ?? AssetLocator.FindAssets(AppContext.BaseDirectory);
+        if (assets == null || !Directory.Exists(assets))
+        {
+            Console.Error.WriteLine(options.AssetsDir == null
+                ? "cannot find the assets folder above " + AppContext.BaseDirectory + "; pass --assets DIR"
+                : "assets folder not found: " + options.AssetsDir);
+            return 1;
+        }
+        assets = Path.GetFullPath(assets);
+        var dataDir = Path.GetFullPath(options.DataDir ?? FileStorePersistence.DefaultDirectory());
+
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            // Without a display raylib ends the process from native code; say why first.
+            Console.Error.WriteLine("no display (DISPLAY is not set); for a headless run use: xvfb-run -a -s \"-screen 0 1280x1024x24\" ...");
+            return 1;
+        }
+
+        using var fileLog = new ConsoleFileLog(Path.Combine(dataDir, "game.log"));
+        var log = new TeeLog(fileLog);
+
+        var timed = options.FrameLimit != null || options.BenchFrames != null;
+        var flags = ConfigFlags.ResizableWindow;
+        if (options.Msaa) flags |= ConfigFlags.Msaa4xHint;
+        if (!timed) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(StartWidth, StartHeight, "CatCare");
+        if (!Raylib.IsWindowReady())
+        {
+            log.Error("the window could not be opened");
+            return 1;
+        }
+        Raylib.SetWindowTitle(Title);
+        Raylib.SetWindowMinSize(225, 400);
+        Raylib.SetExitKey(KeyboardKey.Null);
+        // Screenshots and timing run as fast as they can; a normal session keeps to 60 frames a second.
+        Raylib.SetTargetFPS(timed ? 0 : 60);
+
+        var audio = options.Demo || timed ? (IAudioBackend)new SilentAudio() : RaylibAudio.Open(assets, log);
+        var renderer = new RaylibRenderer(assets, log);
+        IHostedGame game;
+        if (options.Demo) game = new DemoGame(busy: options.BenchFrames != null);
+        else game = new EngineGame(CreateEngine(options, assets, dataDir, log, audio));
+
+        var code = 0;
+        try
+        {
+            code = Loop(options, game, renderer, log);
+        }
+        finally
+        {
+            game.Shutdown();
+            renderer.Dispose();
+            (audio as IDisposable)?.Dispose();
+            Raylib.CloseWindow();
+        }
+        return code;
+    }
+
+    private static GameEngine CreateEngine(DesktopOptions options, string assets, string dataDir, ILog log, IAudioBackend audio)
+    {
+        var store = new KeyValueStore(new FileStorePersistence(dataDir, log), log);
+        IRandomSource random = options.Seed is { } seed ? new SeededRandom(seed) : new SeededRandom();
+        var context = new PlatformContext(store, new SystemClock(), random, log, new SystemUrlOpener(log));
+        PlatformContext.SetGlobal(context);
+        return new GameEngine(context, new GameEngineOptions
+        {
+            AssetsDir = assets,
+            Audio = audio,
+            StartScene = options.Scene,
+            ComponentAssemblies = GameAssemblies(),
+        });
+    }
+
+    private static Assembly[] GameAssemblies()
+    {
+        try { return [Assembly.Load(new AssemblyName("CatCare.Game"))]; }
+        catch (Exception ex) when (ex is FileNotFoundException or FileLoadException or BadImageFormatException) { return []; }
+    }
+
+    private static int Loop(DesktopOptions options, IHostedGame game, RaylibRenderer renderer, ILog log)
+    {
+        var input = new InputPump(game);
+        var windowState = new WindowStateTracker();
+        var limit = options.FrameLimit;
+        var bench = options.BenchFrames;
+        const int benchWarmup = 30;
+        var frameTimes = bench != null ? new List<double>(bench.Value) : null;
+        var sw = new Stopwatch();
+        long frame = 0;
+        while (!Raylib.WindowShouldClose())
+        {
+            sw.Restart();
+            frame++;
+            var change = windowState.Sample(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized());
+            if (change.Focus is { } f) game.Focus(f);
+            if (change.Pause is { } p) game.Pause(p);
+
+            var box = Letterbox.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+            input.Poll(box);
+
+            // Screenshots step time evenly, so the same frame count shows the same picture.
+            var dt = limit != null ? 1f / 60f : Raylib.GetFrameTime();
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(BarColor);
+            var view = box.ViewPixels;
+            Raylib.DrawRectangle(view.X, view.Y, view.Width, view.Height, ViewColor);
+            renderer.BeginFrame(box);
+            game.Frame(dt, renderer);
+            renderer.EndFrame();
+            if (limit != null && frame >= limit.Value)
+            {
+                var ok = options.ScreenshotFile == null || SaveScreenshot(options.ScreenshotFile, log);
+                Raylib.EndDrawing();
+                return ok ? 0 : 1;
+            }
+            Raylib.EndDrawing();
+            if (frameTimes != null && frame > benchWarmup)
+            {
+                frameTimes.Add(sw.Elapsed.TotalMilliseconds);
+                if (frameTimes.Count >= bench!.Value)
+                {
+                    ReportBench(frameTimes, renderer, log);
+                    return 0;
+                }
+            }
+        }
+        return 0;
+    }
+
+    private static void ReportBench(List<double> ms, RaylibRenderer renderer, ILog log)
+    {
+        var avg = ms.Average();
+        var sorted = ms.OrderBy(v => v).ToArray();
+        var p95 = sorted[(int)(sorted.Length * 0.95)];
+        var line = string.Create(CultureInfo.InvariantCulture,
+            $"bench: {ms.Count} frames at {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()}, average {avg:0.00} ms ({1000 / avg:0.0} fps), p95 {p95:0.00} ms, worst {sorted[^1]:0.00} ms; glyph pages {renderer.GlyphPages}, glyphs {renderer.RasterisedGlyphs}, images {renderer.LoadedImages}");
+        log.Info(line);
+    }
+
+    /// <summary>The window's framebuffer as a PNG; the batch must be flushed and the buffers not yet swapped.</summary>
+    private static bool SaveScreenshot(string file, ILog log)
+    {
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            var size = 0;
+            byte* png;
+            fixed (byte* ext = ".png\0"u8) png = Raylib.ExportImageToMemory(image, (sbyte*)ext, &size);
+            if (png == null || size <= 0) { log.Error("screenshot could not be encoded"); return false; }
+            try
+            {
+                var full = Path.GetFullPath(file);
+                Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+                File.WriteAllBytes(full, new ReadOnlySpan<byte>(png, size).ToArray());
+                log.Info($"screenshot saved: {full} ({image.Width}x{image.Height})");
+                return true;
+            }
+            finally { Raylib.MemFree(png); }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            log.Error("screenshot could not be saved: " + ex.Message);
+            return false;
+        }
+        finally { Raylib.UnloadImage(image); }
+    }
+}
