@@ -48,7 +48,8 @@ public static unsafe class DesktopHost
         if (!timed) flags |= ConfigFlags.VSyncHint;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(StartWidth, StartHeight, "CatCare");
+        var (width, height) = options.WindowSize ?? (StartWidth, StartHeight);
+        Raylib.InitWindow(width, height, "CatCare");
         if (!Raylib.IsWindowReady())
         {
             log.Error("the window could not be opened");

@@ -18,6 +18,8 @@ public sealed record DesktopOptions
     public bool Demo { get; init; }
     /// <summary>4x multisampling; off by default: the shapes carry their own edge smoothing, and under software GL it costs a third of the frame.</summary>
     public bool Msaa { get; init; }
+    /// <summary>The window's size at start, e.g. to see the letterbox on a wide window.</summary>
+    public (int Width, int Height)? WindowSize { get; init; }
     public bool Help { get; init; }
 
     public const int DefaultScreenshotFrames = 30;
@@ -33,6 +35,7 @@ public sealed record DesktopOptions
           --frames N           frames to render before the screenshot (default 30), or before exiting
           --assets DIR         the assets folder (default: the nearest "assets" above the program)
           --bench-window [N]   time N frames (default 300) unthrottled, print the average, exit
+          --window WxH         window size at start (default 450x800)
           --demo               draw the renderer's test picture instead of the game
           --msaa               4x multisampling (the shapes are smoothed without it)
           --help               this text
@@ -73,6 +76,10 @@ public sealed record DesktopOptions
                     }
                     else o = o with { BenchFrames = DefaultBenchFrames };
                     break;
+                case "--window":
+                    if (Value() is { } ws && ParseSize(ws) is { } size) o = o with { WindowSize = size };
+                    else { error = "--window needs a size like 450x800"; return null; }
+                    break;
                 case "--demo": o = o with { Demo = true }; break;
                 case "--msaa": o = o with { Msaa = true }; break;
                 case "--help": case "-h": o = o with { Help = true }; break;
@@ -81,6 +88,17 @@ public sealed record DesktopOptions
         }
         if (o.ScreenshotFile != null && o.BenchFrames != null) { error = "--screenshot and --bench-window do not go together"; return null; }
         return o;
+    }
+
+    private static (int, int)? ParseSize(string text)
+    {
+        var parts = text.Split('x');
+        if (parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h)
+            && w is >= 100 and <= 16384 && h is >= 100 and <= 16384)
+            return (w, h);
+        return null;
     }
 
     private static DesktopOptions? Missing(string option, out string error)

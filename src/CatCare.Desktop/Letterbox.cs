@@ -16,8 +16,9 @@ public readonly record struct Letterbox(float Scale, float OffsetX, float Offset
         var w = Math.Max(windowWidth, 1);
         var h = Math.Max(windowHeight, 1);
         var scale = MathF.Min(w / DesignWidth, h / DesignHeight);
-        var ox = MathF.Floor((w - DesignWidth * scale) / 2f);
-        var oy = MathF.Floor((h - DesignHeight * scale) / 2f);
+        // Rounded, not floored: the fitting side's margin can come out a hair below zero.
+        var ox = MathF.Max(0f, MathF.Round((w - DesignWidth * scale) / 2f));
+        var oy = MathF.Max(0f, MathF.Round((h - DesignHeight * scale) / 2f));
         return new Letterbox(scale, ox, oy, windowWidth, windowHeight);
     }
 

@@ -87,11 +87,8 @@ public sealed class ShapeTessellator
     private static void RoundRectOutline(List<Vector2> dst, RectF r, float radius, int n, in Matrix3x2 m)
     {
         dst.Clear();
-        if (n == 0 || radius <= 0)
-        {
-            n = 0;
-            radius = 0;
-        }
+        // A zero radius with n > 0 repeats the corner point, so an inner outline pairs up with a rounded outer one.
+        radius = MathF.Max(radius, 0f);
         Corner(dst, r.X + radius, r.Y + radius, radius, MathF.PI, n, m);
         Corner(dst, r.Right - radius, r.Y + radius, radius, MathF.PI * 1.5f, n, m);
         Corner(dst, r.Right - radius, r.Bottom - radius, radius, 0f, n, m);

@@ -1,0 +1,111 @@
+using CatCare.Desktop.Rendering;
+
+namespace CatCare.Desktop.Tests;
+
+public class ShelfPackerTests
+{
+    [Fact]
+    public void Packed_rectangles_never_overlap_keep_their_padding_and_stay_on_the_page()
+    {
+        var p = new ShelfPacker(256, 256, 2);
+        var rng = new Random(5);
+        var placed = new List<(int X, int Y, int W, int H)>();
+        while (true)
+        {
+            var (w, h) = (rng.Next(4, 40), rng.Next(4, 40));
+            if (p.Pack(w, h) is not { } spot) break;
+            placed.Add((spot.X, spot.Y, w, h));
+        }
+        Assert.True(placed.Count > 30, "page filled too early: " + placed.Count);
+        foreach (var a in placed)
+        {
+            Assert.True(a.X >= 2 && a.Y >= 2 && a.X + a.W + 2 <= 256 && a.Y + a.H + 2 <= 256, $"{a} off the page");
+            foreach (var b in placed)
+            {
+                if (a == b) continue;
+                var apart = a.X + a.W + 2 <= b.X || b.X + b.W + 2 <= a.X || a.Y + a.H + 2 <= b.Y || b.Y + b.H + 2 <= a.Y;
+                Assert.True(apart, $"{a} and {b} touch");
+            }
+        }
+        Assert.Null(p.Pack(300, 10));
+    }
+}
+
+public class FontTests
+{
+    private static string FontPath(string key)
+    {
+        var assets = AssetLocator.FindAssets(AppContext.BaseDirectory) ?? throw new InvalidOperationException("no assets folder");
+        return Path.Combine(assets, "fonts", key + ".ttf");
+    }
+
+    [Theory]
+    [InlineData("NotoSansSC-Regular")]
+    [InlineData("NotoSansSC-Bold")]
+    public void Reads_the_vertical_metrics_the_engine_measures_with(string key)
+    {
+        var m = FontMetrics.Read(File.ReadAllBytes(FontPath(key)));
+        Assert.Equal(new FontMetrics(1000, 1160, -288), m);
+        Assert.Equal(1.448f, m.RasterSizePerEm, 3);
+    }
+
+    [Fact]
+    public void A_file_that_is_not_a_font_is_refused()
+    {
+        Assert.Throws<InvalidDataException>(() => FontMetrics.Read(new byte[8]));
+        Assert.Throws<InvalidDataException>(() => FontMetrics.Read(new byte[40]));
+        var bytes = File.ReadAllBytes(FontPath("NotoSansSC-Regular"));
+        Assert.Throws<InvalidDataException>(() => FontMetrics.Read(bytes.AsSpan(0, 100)));
+    }
+
+    [Theory]
+    [InlineData(0f, GlyphSizes.Min)]
+    [InlineData(float.NaN, GlyphSizes.Min)]
+    [InlineData(20.8f, 21)]
+    [InlineData(64f, 64)]
+    [InlineData(65f, 64)]
+    [InlineData(99f, 100)]
+    [InlineData(170f, 176)]
+    [InlineData(5000f, GlyphSizes.Max)]
+    public void Raster_sizes_are_whole_pixels_then_coarser_steps(float screenPx, int expected) =>
+        Assert.Equal(expected, GlyphSizes.RasterSize(screenPx));
+}
+
+public class AssetTests
+{
+    [Fact]
+    public void Finds_the_nearest_assets_folder_above()
+    {
+        var root = Directory.CreateTempSubdirectory("catcare-assets-");
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(root.FullName, "assets"));
+            var deep = Directory.CreateDirectory(Path.Combine(root.FullName, "src", "bin", "Debug"));
+            Assert.Equal(Path.Combine(root.FullName, "assets"), AssetLocator.FindAssets(deep.FullName));
+        }
+        finally { root.Delete(true); }
+    }
+
+    [Theory]
+    [InlineData("images/emoji/cat.png", true)]
+    [InlineData("fonts/../images/x.png", true)]
+    [InlineData("../secret.txt", false)]
+    [InlineData("images/../../x", false)]
+    [InlineData("/etc/passwd", false)]
+    [InlineData("", false)]
+    public void Asset_paths_stay_inside_the_assets_folder(string relative, bool allowed)
+    {
+        var root = Path.Combine(Path.GetTempPath(), "assets-root");
+        var full = AssetLocator.Resolve(root, relative);
+        Assert.Equal(allowed, full != null);
+        if (full != null) Assert.StartsWith(root + Path.DirectorySeparatorChar, full);
+    }
+
+    [Theory]
+    [InlineData("abc", "abc")]
+    [InlineData("猫咪\r\n小屋\t", "猫咪小屋")]
+    [InlineData("", "")]
+    [InlineData(null, "")]
+    public void Pasted_text_loses_line_breaks_and_control_characters(string? clipboard, string expected) =>
+        Assert.Equal(expected, InputPump.PasteText(clipboard));
+}

@@ -1,0 +1,132 @@
+using System.Diagnostics;
+
+namespace CatCare.Desktop.Tests;
+
+/// <summary>
+/// The built game in a real window under Xvfb, as a child process: opening a window without a display ends a
+/// process from native code, so no test opens one in its own. These run one after another (one class), since
+/// parallel "xvfb-run -a" calls can race for a display number.
+/// </summary>
+public sealed class WindowSmokeTests : IDisposable
+{
+    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(120);
+    private readonly DirectoryInfo _tmp = Directory.CreateTempSubdirectory("catcare-window-");
+
+    public void Dispose()
+    {
+        try { _tmp.Delete(true); } catch (IOException) { }
+    }
+
+    private static string GameDll => Path.Combine(AppContext.BaseDirectory, "CatCare.Desktop.dll");
+
+    private static string DotnetHost =>
+        Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } p && File.Exists(p) ? p : "dotnet";
+
+    private static string XvfbRun()
+    {
+        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
+        {
+            var candidate = Path.Combine(dir, "xvfb-run");
+            if (dir.Length > 0 && File.Exists(candidate)) return candidate;
+        }
+        Assert.Fail("xvfb-run is not installed, so the window cannot be tested; install the Debian packages xvfb and xauth (see .ci/run)");
+        return "";
+    }
+
+    private sealed record Run(int ExitCode, string Out, string Err);
+
+    private static Run Start(bool underXvfb, IReadOnlyDictionary<string, string?>? env, params string[] args)
+    {
+        var psi = new ProcessStartInfo
+        {
+            FileName = underXvfb ? XvfbRun() : DotnetHost,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        if (underXvfb)
+        {
+            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", DotnetHost }) psi.ArgumentList.Add(a);
+        }
+        psi.ArgumentList.Add(GameDll);
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        if (env != null)
+            foreach (var (k, v) in env)
+                if (v == null) psi.Environment.Remove(k); else psi.Environment[k] = v;
+        using var p = Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(Timeout))
+        {
+            p.Kill(entireProcessTree: true);
+            Assert.Fail($"the game did not finish within {Timeout.TotalSeconds} s: {string.Join(' ', args)}");
+        }
+        p.WaitForExit();
+        return new Run(p.ExitCode, stdout.Result, stderr.Result);
+    }
+
+    private PngImage Screenshot(string name, params string[] extra)
+    {
+        var file = Path.Combine(_tmp.FullName, name + ".png");
+        var run = Start(true, null, [.. extra, "--screenshot", file, "--frames", "6", "--data-dir", Path.Combine(_tmp.FullName, "data")]);
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Out}\n{run.Err}");
+        Assert.True(File.Exists(file), "no screenshot written\n" + run.Out + run.Err);
+        return PngImage.Read(File.ReadAllBytes(file));
+    }
+
+    private static void AssertNear((byte R, byte G, byte B, byte A) px, (int R, int G, int B) expected, string what)
+    {
+        var ok = Math.Abs(px.R - expected.R) <= 2 && Math.Abs(px.G - expected.G) <= 2 && Math.Abs(px.B - expected.B) <= 2;
+        Assert.True(ok, $"{what}: got {px}, expected {expected}");
+    }
+
+    [Fact]
+    public void The_test_picture_renders_shapes_pictures_and_text_without_darkening()
+    {
+        var png = Screenshot("demo", "--demo");
+        Assert.Equal((450, 800), (png.Width, png.Height));
+        Assert.True(png.DistinctColours() > 1000, $"only {png.DistinctColours()} colours: the picture is nearly flat");
+        AssertNear(png[5, 5], (0xFF, 0xF6, 0xEA), "background");
+        // a white panel at alpha 170 over that background: straight "over" blending, no darkening
+        AssertNear(png[400, 420], (255, 252, 248), "translucent panel");
+        // the orange header, and the grey cat picture stays grey
+        AssertNear(png[300, 30], (0xFF, 0xB2, 0x6B), "header");
+        var cat = png[372, 260];
+        Assert.True(cat.R == cat.G && cat.G == cat.B && cat.R < 200, $"grey picture pixel {cat}");
+        Assert.All(Enumerable.Range(0, 50), i => Assert.Equal(255, png[i * 9, i * 16].A));
+    }
+
+    [Fact]
+    public void A_wide_window_shows_the_design_centred_between_bars()
+    {
+        var png = Screenshot("wide", "--demo", "--window", "1000x800");
+        Assert.Equal((1000, 800), (png.Width, png.Height));
+        // 750 x 1334 scaled to 800 high is 450 wide, centred: bars 0..275 and 725..1000
+        AssertNear(png[100, 400], (0xE4, 0xDA, 0xCC), "left bar");
+        AssertNear(png[900, 400], (0xE4, 0xDA, 0xCC), "right bar");
+        AssertNear(png[280, 5], (0xFF, 0xF6, 0xEA), "design background near its left edge");
+        AssertNear(png[720, 795], (0xFF, 0xF6, 0xEA), "design background near its right edge");
+        AssertNear(png[275 + 400, 420], (255, 252, 248), "translucent panel, moved with the view");
+    }
+
+    [Fact]
+    public void The_game_runs_its_frames_and_exits_cleanly()
+    {
+        var data = Path.Combine(_tmp.FullName, "data");
+        var png = Screenshot("game", "--seed", "3");
+        Assert.Equal((450, 800), (png.Width, png.Height));
+        Assert.True(File.Exists(Path.Combine(data, "game.log")), "no game.log in the data folder");
+        var assets = AssetLocator.FindAssets(AppContext.BaseDirectory)!;
+        if (File.Exists(Path.Combine(assets, "scenes", "project.xml")))
+            Assert.True(png.DistinctColours() > 50, $"the first scene drew only {png.DistinctColours()} colours");
+    }
+
+    [Fact]
+    public void Without_a_display_the_game_says_so_instead_of_dying_in_native_code()
+    {
+        var run = Start(false, new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null },
+            "--data-dir", Path.Combine(_tmp.FullName, "data"));
+        Assert.Equal(1, run.ExitCode);
+        Assert.Contains("no display", run.Err);
+    }
+}
