@@ -61,7 +61,7 @@ public static unsafe class DesktopHost
         // Screenshots and timing run as fast as they can; a normal session keeps to 60 frames a second.
         Raylib.SetTargetFPS(timed ? 0 : 60);
 
-        var audio = options.Demo || timed ? (IAudioBackend)new SilentAudio() : RaylibAudio.Open(assets, log);
+        var audio = options.Demo ? (IAudioBackend)new SilentAudio() : RaylibAudio.Open(assets, log);
         var renderer = new RaylibRenderer(assets, log);
         IHostedGame game;
         if (options.Demo) game = new DemoGame(busy: options.BenchFrames != null);

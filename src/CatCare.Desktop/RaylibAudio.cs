@@ -1,5 +1,6 @@
 using CatCare.Platform;
 using CatCare.Platform.Rendering;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace CatCare.Desktop;
@@ -20,7 +21,10 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
     /// <summary>Raylib audio when a sound device opens, otherwise silence (with one warning).</summary>
     public static IAudioBackend Open(string assetsDir, ILog log)
     {
-        Raylib.InitAudioDevice();
+        // Without a sound card the ALSA library and raylib print dozens of lines; the game says it once.
+        Raylib.SetTraceLogLevel(TraceLogLevel.None);
+        using (NativeStderr.Silence()) Raylib.InitAudioDevice();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         if (Raylib.IsAudioDeviceReady()) return new RaylibAudio(assetsDir, log);
         log.Warning("no sound device: the game runs without sound");
         return new SilentAudio();
@@ -117,6 +121,44 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
             Raylib.StopMusicStream(_music);
             Raylib.UnloadMusicStream(_music);
             _owner._streams.Remove(this);
+        }
+    }
+}
+
+/// <summary>Points the process's native standard error at /dev/null for a while (Linux, where ALSA is that loud).</summary>
+internal static class NativeStderr
+{
+    [DllImport("libc.so.6", EntryPoint = "dup")] private static extern int Dup(int fd);
+    [DllImport("libc.so.6", EntryPoint = "dup2")] private static extern int Dup2(int fd, int fd2);
+    [DllImport("libc.so.6", EntryPoint = "open")] private static extern int Open([MarshalAs(UnmanagedType.LPStr)] string path, int flags);
+    [DllImport("libc.so.6", EntryPoint = "close")] private static extern int Close(int fd);
+
+    public static IDisposable Silence()
+    {
+        if (!OperatingSystem.IsLinux()) return new Restore(-1);
+        try
+        {
+            var saved = Dup(2);
+            if (saved < 0) return new Restore(-1);
+            var devNull = Open("/dev/null", 1 /* O_WRONLY */);
+            if (devNull < 0) { Close(saved); return new Restore(-1); }
+            Dup2(devNull, 2);
+            Close(devNull);
+            return new Restore(saved);
+        }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return new Restore(-1);
+        }
+    }
+
+    private sealed class Restore(int saved) : IDisposable
+    {
+        public void Dispose()
+        {
+            if (saved < 0) return;
+            Dup2(saved, 2);
+            Close(saved);
         }
     }
 }
