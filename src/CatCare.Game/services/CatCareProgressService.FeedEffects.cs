@@ -127,6 +127,51 @@ public static partial class CatCareProgressService
         return false;
     }
 
+    /// <summary>
+    /// A feed of a recipe: plain food sets the cheap effect and counts towards the witch's cooking, 4 and 5 stars
+    /// reset that count and set their own effect. The caller rolls room fragments only while grantFragment stays true.
+    /// </summary>
+    public static void ApplyFeedRecipeEffects(CatFoodRecipeService.Recipe recipe, ref bool grantFragment, out bool witchTriggeredThisFeed)
+    {
+        witchTriggeredThisFeed = false;
+        if (recipe.stars <= 1)
+        {
+            grantFragment = false;
+            SetFeedEffect(FeedEffectType.CheapHunger, CheapFeedDurationSec);
+            witchTriggeredThisFeed = TryTriggerWitchCraftFromStar1Feed();
+        }
+        else if (recipe.stars == 4)
+        {
+            ApplyFourStarFeedEffect(recipe.id);
+        }
+        else if (recipe.stars >= 5)
+        {
+            ApplyFiveStarFeedEffect(recipe.id);
+        }
+    }
+
+    /// <summary>The feed's reaction lines for the speech bubbles' second page; a null list is ignored.</summary>
+    public static void CollectFeedEffectDisplayLogs(CatFoodRecipeService.Recipe recipe, bool witchTriggeredThisFeed, List<string>? outLogs)
+    {
+        if (outLogs == null) return;
+        if (recipe.stars < 2)
+        {
+            outLogs.Add("小猫勉强咽下 + 不顶饿、易饿↑、掉落↓");
+            if (witchTriggeredThisFeed) outLogs.Add("小猫一脸嫌弃，触发了女巫的料理");
+            return;
+        }
+        if (recipe.stars < 4) return;
+
+        string effect, reaction;
+        if (recipe.id >= 100 && recipe.id <= 114 && FeedEffectTexts.TryGetValue((FeedEffectType)recipe.id, out var texts))
+            (effect, reaction) = texts;
+        else if (recipe.stars == 4)
+            (effect, reaction) = ("高饱腹口粮", "小猫吃得很满足");
+        else
+            (effect, reaction) = ("顶级猫粮生效中", "小猫吃得心满意足");
+        outLogs.Add(IsWeeklyThemeTriggeredByRecipe(recipe.id) ? "效果拔群，" + effect : reaction + " + " + effect);
+    }
+
     // ---- texts of the indicators ----
 
     public static bool IsWitchCraftActive() => GetActiveFeedEffect() == FeedEffectType.WitchCraft;
