@@ -9,9 +9,10 @@ internal static class IngredientFixture
 
     public static int MaskOf(params int[] indices) => indices.Aggregate(0, (m, i) => m | (1 << i));
 
-    public static MemoryStore Store(int mask, params (int index, int count)[] stock)
+    public static MemoryStore Store(int mask, params (int index, int count)[] stock) => Prepare(new MemoryStore(), mask, stock);
+
+    public static T Prepare<T>(T store, int mask, params (int index, int count)[] stock) where T : IKeyValueStore
     {
-        var store = new MemoryStore();
         store.SetInt("IngredientCollection_Initialized", 1);
         store.SetInt("IngredientCollection_StarterMigrated", 1);
         store.SetInt("IngredientCollection_UnlockedMask", mask);
