@@ -219,6 +219,20 @@ public static class CatBehaviorLogService
 
     // ---- texts ----
 
+    /// <summary>A won cleaning's text: by the theme of the ingredient found, the generic table when none was.</summary>
+    public static string GetCleanSuccessLogText(IngredientCollectionService.CleanRewardTheme theme, bool hasIngredient)
+    {
+        if (!hasIngredient) return PickRandomText(CleanSuccessGenericTexts);
+        return PickRandomText(theme switch
+        {
+            IngredientCollectionService.CleanRewardTheme.Fish => CleanSuccessFishTexts,
+            IngredientCollectionService.CleanRewardTheme.Staple => CleanSuccessStapleTexts,
+            IngredientCollectionService.CleanRewardTheme.Vegetable => CleanSuccessVegetableTexts,
+            IngredientCollectionService.CleanRewardTheme.Seasoning => CleanSuccessSeasoningTexts,
+            _ => CleanSuccessMeatTexts,
+        });
+    }
+
     internal static string PickRandomText(IReadOnlyList<string>? texts)
     {
         if (texts == null || texts.Count == 0) return "";
