@@ -52,6 +52,16 @@ public static partial class IngredientCollectionService
     public static string FormatGrantsTipMessage(IReadOnlyList<IngredientGrant>? grants) =>
         grants == null || grants.Count == 0 ? "" : FormatGrantTipLine(grants[0]);
 
+    public static void LogGrantsToCatBehavior(ref int coin, IReadOnlyList<IngredientGrant>? grants)
+    {
+        if (grants == null) return;
+        foreach (var grant in grants)
+        {
+            if (grant.index < 0 || grant.Name.Length == 0) continue;
+            CatBehaviorLogService.LogIngredientGain(ref coin, FormatGrantTipLine(grant));
+        }
+    }
+
     // ---- queued texts ----
 
     public static void QueuePendingChapterIngredientTip(IReadOnlyList<IngredientGrant>? grants)
@@ -81,6 +91,18 @@ public static partial class IngredientCollectionService
         var stored = store.GetString(KeyPendingMainPageLogs, "");
         store.SetString(KeyPendingMainPageLogs, string.IsNullOrEmpty(stored) ? text : stored + PendingLogSeparator + text);
         store.Save();
+    }
+
+    public static void ConsumePendingMainPageIngredientLogs(ref int coin)
+    {
+        var store = Env.Store;
+        var text = store.GetString(KeyPendingMainPageLogs, "");
+        if (string.IsNullOrEmpty(text)) return;
+        // Taken off the queue before writing, so a failure half-way cannot repeat lines next time.
+        store.DeleteKey(KeyPendingMainPageLogs);
+        store.Save();
+        foreach (var line in text.Split(PendingLogSeparator))
+            if (line.Length > 0) CatBehaviorLogService.LogIngredientGain(ref coin, line);
     }
 
     // ---- story ----
@@ -168,6 +190,24 @@ public static partial class IngredientCollectionService
     }
 
     public static int GetNuzoHomeSessionGuests() => Env.Store.GetInt(KeySessionGuests, 0);
+
+    public static void TryGrantAndLogNuzoHomeReward(ref int coin)
+    {
+        EnsureInitialized();
+        var guests = GetNuzoHomeSessionGuests();
+        var bonus = CatCareProgressService.GetNuzoHomeBonusCoins(guests);
+        if (bonus > 0)
+        {
+            coin += bonus;
+            Env.Store.SetInt("Coin", coin);
+            Env.Store.Save();
+            CatBehaviorLogService.LogIngredientGain(ref coin, "体能加成，撸猫馆额外获得 " + bonus.ToString(CultureInfo.InvariantCulture) + " 喵币");
+        }
+
+        var grants = TryGrantNuzoHomeReward();
+        if (grants.Count > 0) LogGrantsToCatBehavior(ref coin, grants);
+        else if (guests >= 20) CatBehaviorLogService.LogIngredientGain(ref coin, "没拾得什么物品");
+    }
 
     public static List<IngredientGrant> TryGrantNuzoHomeReward()
     {
