@@ -220,9 +220,7 @@ public sealed class TextLayout
                 float right = pen + items[i].Advance;
                 if (i > start && right > wrap + Epsilon)
                 {
-                    if (TextChars.IsSpace(items[i].Codepoint)) lineEnd = i;
-                    else if (lastBreak > start) lineEnd = lastBreak;
-                    else lineEnd = i > start + 1 && TextChars.IsNoStart(items[i].Codepoint) ? i - 1 : i;
+                    lineEnd = OverflowBreak(items, start, end, i, lastBreak);
                     break;
                 }
                 pen = right + letterSpacing;
@@ -236,5 +234,22 @@ public sealed class TextLayout
             start = lineEnd;
             first = false;
         }
+    }
+
+    /// <summary>Where the line ends when glyph i no longer fits.</summary>
+    private static int OverflowBreak(List<Item> items, int start, int end, int i, int lastBreak)
+    {
+        if (TextChars.IsSpace(items[i].Codepoint))
+        {
+            // Spaces hang: break at them, unless what follows them may not start a line.
+            int next = i;
+            while (next < end && TextChars.IsSpace(items[next].Codepoint)) next++;
+            if (next >= end || !TextChars.IsNoStart(items[next].Codepoint)) return i;
+        }
+        if (lastBreak > start) return lastBreak;
+        // No break point on the line: cut mid-word, moving back past closers so none starts the next line.
+        for (int k = i; k > start; k--)
+            if (!TextChars.IsNoStart(items[k].Codepoint)) return k;
+        return i;
     }
 }
