@@ -1,0 +1,209 @@
+namespace CatCare.Platform.UI;
+
+public enum Ease { Linear, QuadIn, QuadOut, QuadInOut, CubicOut, BackOut, SineInOut, ElasticOut, BounceOut }
+
+public static class Easing
+{
+    public static float Apply(Ease ease, float t)
+    {
+        t = Math.Clamp(t, 0f, 1f);
+        switch (ease)
+        {
+            case Ease.QuadIn: return t * t;
+            case Ease.QuadOut: return t * (2f - t);
+            case Ease.QuadInOut: return t < 0.5f ? 2f * t * t : -1f + (4f - 2f * t) * t;
+            case Ease.CubicOut: { var u = t - 1f; return u * u * u + 1f; }
+            case Ease.BackOut: { const float s = 1.70158f; var u = t - 1f; return u * u * ((s + 1f) * u + s) + 1f; }
+            case Ease.SineInOut: return -(MathF.Cos(MathF.PI * t) - 1f) / 2f;
+            case Ease.ElasticOut:
+                return t is 0f or 1f ? t : MathF.Pow(2f, -10f * t) * MathF.Sin((t * 10f - 0.75f) * (2f * MathF.PI / 3f)) + 1f;
+            case Ease.BounceOut:
+            {
+                const float n = 7.5625f, d = 2.75f;
+                if (t < 1f / d) return n * t * t;
+                if (t < 2f / d) { t -= 1.5f / d; return n * t * t + 0.75f; }
+                if (t < 2.5f / d) { t -= 2.25f / d; return n * t * t + 0.9375f; }
+                t -= 2.625f / d; return n * t * t + 0.984375f;
+            }
+            default: return t;
+        }
+    }
+
+    public static bool TryParse(string? s, out Ease ease)
+    {
+        ease = Ease.Linear;
+        if (string.IsNullOrEmpty(s)) return true;
+        return Enum.TryParse(s, ignoreCase: true, out ease);
+    }
+}
+
+/// <summary>Something the animator advances each frame: a tween or an animation play.</summary>
+internal abstract class Animated
+{
+    internal long Sequence;
+    internal bool Finished;
+    internal bool Killed;
+    /// <summary>Advances by real seconds; returns true when it has just completed.</summary>
+    internal abstract bool Advance(float dt);
+    internal abstract void RunCompletion();
+    internal abstract bool Targets(UIObject o);
+}
+
+public enum TweenKind { Scale, Alpha, Position }
+
+/// <summary>A tween of one property of one object.</summary>
+public sealed class Tween
+{
+    internal readonly TweenRun Run;
+    internal Tween(TweenRun run) => Run = run;
+
+    public Tween SetEase(Ease ease) { Run.Ease = ease; return this; }
+    public Tween OnComplete(Action callback) { Run.Completion = callback; return this; }
+    public Tween SetDelay(float seconds) { Run.Delay = seconds; return this; }
+    public bool IsRunning => !Run.Finished && !Run.Killed;
+    public void Kill() => Run.Killed = true;
+}
+
+internal sealed class TweenRun : Animated
+{
+    public UIObject Target = null!;
+    public TweenKind Kind;
+    public float FromX, FromY, ToX, ToY;
+    public float Duration, Elapsed, Delay;
+    public Ease Ease = Ease.QuadOut;
+    public Action? Completion;
+
+    internal override bool Targets(UIObject o) => Target == o;
+
+    internal override bool Advance(float dt)
+    {
+        if (Delay > 0) { Delay -= dt; if (Delay > 0) return false; dt = -Delay; Delay = 0; }
+        Elapsed += dt;
+        var t = Duration <= 0 ? 1f : Math.Min(1f, Elapsed / Duration);
+        var k = Easing.Apply(Ease, t);
+        var x = FromX + (ToX - FromX) * k;
+        var y = FromY + (ToY - FromY) * k;
+        switch (Kind)
+        {
+            case TweenKind.Scale: Target.SetScale(x, y); break;
+            case TweenKind.Alpha: Target.Alpha = x; break;
+            case TweenKind.Position: Target.SetXY(x, y); break;
+        }
+        return t >= 1f;
+    }
+
+    internal override void RunCompletion() => Completion?.Invoke();
+}
+
+/// <summary>Tweens of scale, alpha and position with easing.</summary>
+public static class Tweens
+{
+    public static Tween Scale(UIObject o, float toX, float toY, float duration) =>
+        Start(o, TweenKind.Scale, o.ScaleX, o.ScaleY, toX, toY, duration);
+
+    public static Tween Scale(UIObject o, float fromX, float fromY, float toX, float toY, float duration)
+    {
+        o.SetScale(fromX, fromY);
+        return Start(o, TweenKind.Scale, fromX, fromY, toX, toY, duration);
+    }
+
+    public static Tween Alpha(UIObject o, float to, float duration) => Start(o, TweenKind.Alpha, o.Alpha, 0, to, 0, duration);
+
+    public static Tween Move(UIObject o, float toX, float toY, float duration) =>
+        Start(o, TweenKind.Position, o.X, o.Y, toX, toY, duration);
+
+    /// <summary>Ends every tween of an object; with complete, it jumps to the end values (no callbacks).</summary>
+    public static void Kill(UIObject o, bool complete = false)
+    {
+        var ui = UISystem.Current;
+        foreach (var a in ui.Animator.Active)
+        {
+            if (a is TweenRun tr && tr.Target == o && !tr.Killed)
+            {
+                if (complete) { tr.Elapsed = tr.Duration; tr.Delay = 0; tr.Advance(0); }
+                tr.Killed = true;
+            }
+        }
+    }
+
+    public static bool IsTweening(UIObject o) =>
+        UISystem.Current.Animator.Active.Any(a => a is TweenRun tr && tr.Target == o && !tr.Killed && !tr.Finished);
+
+    private static Tween Start(UIObject o, TweenKind kind, float fx, float fy, float tx, float ty, float duration)
+    {
+        var run = new TweenRun { Target = o, Kind = kind, FromX = fx, FromY = fy, ToX = tx, ToY = ty, Duration = duration };
+        UISystem.Current.Animator.Add(run);
+        return new Tween(run);
+    }
+}
+
+/// <summary>Advances tweens and animation plays; completions run in the order the plays started.</summary>
+internal sealed class Animator
+{
+    private readonly List<Animated> _active = new();
+    private long _sequence;
+    public IReadOnlyList<Animated> Active => _active;
+
+    public void Add(Animated a)
+    {
+        a.Sequence = ++_sequence;
+        _active.Add(a);
+    }
+
+    public void Advance(float dt)
+    {
+        if (_active.Count == 0) return;
+        var done = new List<Animated>();
+        foreach (var a in _active.ToArray())
+        {
+            if (a.Killed || a.Finished) continue;
+            bool completed;
+            try { completed = a.Advance(dt); }
+            catch (Exception ex) { UISystem.Error("动画异常", ex); a.Killed = true; continue; }
+            if (completed) { a.Finished = true; done.Add(a); }
+        }
+        _active.RemoveAll(a => a.Killed || a.Finished);
+        done.Sort((p, q) => p.Sequence.CompareTo(q.Sequence));
+        foreach (var a in done)
+        {
+            if (a.Killed) continue; // killed by an earlier completion
+            UISystem.SafeInvoke(a.RunCompletion, "动画完成回调");
+        }
+    }
+
+    public void KillTargeting(UIObject o)
+    {
+        foreach (var a in _active) if (a.Targets(o)) a.Killed = true;
+    }
+}
+
+/// <summary>A one-shot timer on real time.</summary>
+public sealed class UITimer
+{
+    internal double DueAt;
+    internal Action Callback = null!;
+    internal UIObject? Owner;
+    internal int SceneGeneration;
+    internal bool Cancelled;
+    public void Cancel() => Cancelled = true;
+    public bool IsPending => !Cancelled;
+}
+
+public static class Timers
+{
+    /// <summary>Calls back once after real seconds. Without an owner the timer belongs to the active scene
+    /// and is dropped when the scene is left; with one it lives as long as that object.</summary>
+    public static UITimer Once(float seconds, Action callback, UIObject? owner = null)
+    {
+        var ui = UISystem.Current;
+        var t = new UITimer
+        {
+            DueAt = ui.Clock.RealtimeSinceStartup + seconds,
+            Callback = callback,
+            Owner = owner,
+            SceneGeneration = owner == null ? ui.SceneGeneration : -1,
+        };
+        ui.TimerList.Add(t);
+        return t;
+    }
+}

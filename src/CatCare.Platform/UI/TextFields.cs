@@ -1,0 +1,249 @@
+using System.Numerics;
+using System.Text;
+using System.Text.RegularExpressions;
+using CatCare.Platform.Rendering;
+
+namespace CatCare.Platform.UI;
+
+public enum AlignH { Left, Center, Right }
+public enum AlignV { Top, Middle, Bottom }
+public enum AutoSize { None, Both, Height }
+
+/// <summary>How a text field draws its text. Changing it takes effect once the field applies it again.</summary>
+public sealed class TextFormat
+{
+    public string Font { get; set; } = UISystem.DefaultFontFamily;
+    public float Size { get; set; } = 28;
+    public Color Color { get; set; } = new(0x4A, 0x3A, 0x33);
+    public bool Bold { get; set; }
+    public AlignH Align { get; set; } = AlignH.Left;
+    public AlignV VAlign { get; set; } = AlignV.Top;
+    public float LetterSpacing { get; set; }
+    public float LineSpacing { get; set; } = 4;
+    /// <summary>An outline around the glyphs (transparent: none), drawn as offset copies.</summary>
+    public Color StrokeColor { get; set; } = Color.Transparent;
+    public float Stroke { get; set; }
+
+    public TextFormat Clone() => (TextFormat)MemberwiseClone();
+
+    internal string CacheKey => $"{Font}|{Size}|{Color}|{Bold}|{LetterSpacing}|{LineSpacing}";
+}
+
+/// <summary>A text with optional inline markup, wrapping at its width unless it sizes itself.</summary>
+public class UITextField : UIObject
+{
+    private string _text = "";
+    private TextFormat _format = new();
+    private string? _appliedKey;
+    private TextBlock? _block;
+    private bool _dirty = true;
+
+    public override string Text
+    {
+        get => _text;
+        set { value ??= ""; if (_text == value) return; _text = value; _dirty = true; }
+    }
+
+    /// <summary>The format in use. Edit it and call ApplyFormat, or assign a new one.</summary>
+    public TextFormat TextFormat
+    {
+        get => _format;
+        set { _format = value ?? new TextFormat(); _dirty = true; }
+    }
+
+    public void ApplyFormat() => _dirty = true;
+
+    private bool _markup;
+    /// <summary>Turns the inline markup ([color=#RRGGBB], [size=N]) on.</summary>
+    public bool MarkupEnabled { get => _markup; set { if (_markup != value) { _markup = value; _dirty = true; } } }
+
+    private AutoSize _autoSize = AutoSize.None;
+    public AutoSize AutoSize { get => _autoSize; set { if (_autoSize != value) { _autoSize = value; _dirty = true; } } }
+
+    public bool SingleLine { get; set; }
+
+    /// <summary>Size of the laid-out text.</summary>
+    public float TextWidth { get { EnsureLayout(); return _block!.Width; } }
+    public float TextHeight { get { EnsureLayout(); return _block!.Height; } }
+
+    protected override void OnSizeChanged() { if (_autoSize != AutoSize.Both) _dirty = true; }
+
+    /// <summary>The text as drawn (a text input shows its prompt when empty).</summary>
+    protected virtual string DisplayText => _text;
+    protected virtual TextFormat DisplayFormat => _format;
+
+    internal TextBlock Block { get { EnsureLayout(); return _block!; } }
+
+    internal void EnsureLayout()
+    {
+        var ui = UISystem.CurrentOrNull;
+        var fmt = DisplayFormat;
+        var key = fmt.CacheKey + "|" + fmt.Align;
+        if (!_dirty && _block != null && key == _appliedKey) return;
+        _dirty = false;
+        _appliedKey = key;
+        var text = DisplayText;
+        if (SingleLine) text = text.Replace("\r", "").Replace("\n", "");
+        float? wrap = _autoSize == AutoSize.Both || SingleLine ? null : Width;
+        _block = UIText.Layout(ui, text, fmt, _markup, wrap);
+        if (_autoSize == AutoSize.Both) SetSizeRaw(_block.Width, _block.Height);
+        else if (_autoSize == AutoSize.Height) SetSizeRaw(Width, _block.Height);
+    }
+
+    private void SetSizeRaw(float w, float h)
+    {
+        var was = _autoSize;
+        base.SetSize(w, h);
+        _ = was;
+    }
+
+    internal override void Layout(UISystem ui) => EnsureLayout();
+
+    internal override void Draw(IRenderer r, float alpha, bool grayed)
+    {
+        EnsureLayout();
+        var b = _block!;
+        var fmt = DisplayFormat;
+        float oy = fmt.VAlign switch
+        {
+            AlignV.Middle => (Height - b.Height) / 2f,
+            AlignV.Bottom => Height - b.Height,
+            _ => 0f,
+        };
+        var boxW = _autoSize == AutoSize.Both ? b.BoxWidth : Width;
+        // Lines are aligned inside the layout's box; a box narrower than the field is aligned as a whole.
+        float ox = fmt.Align switch
+        {
+            AlignH.Center => (boxW - b.BoxWidth) / 2f,
+            AlignH.Right => boxW - b.BoxWidth,
+            _ => 0f,
+        };
+        var glyphs = b.Glyphs;
+        bool stroke = fmt.Stroke > 0 && fmt.StrokeColor.A > 0;
+        var sc = UIDraw.Tint(fmt.StrokeColor, alpha, grayed);
+        for (int i = 0; i < glyphs.Length; i++)
+        {
+            var g = glyphs[i];
+            if (stroke)
+            {
+                var s = fmt.Stroke;
+                for (int k = 0; k < 8; k++)
+                {
+                    var a = k * MathF.PI / 4f;
+                    r.DrawGlyph(g.FontKey, g.Codepoint, ox + g.X + MathF.Cos(a) * s, oy + g.Baseline + MathF.Sin(a) * s, g.Size, sc);
+                }
+            }
+            r.DrawGlyph(g.FontKey, g.Codepoint, ox + g.X, oy + g.Baseline, g.Size, UIDraw.Tint(g.Color, alpha, grayed));
+        }
+        DrawOverlay(r, alpha, ox, oy);
+    }
+
+    protected virtual void DrawOverlay(IRenderer r, float alpha, float ox0, float oy) { }
+}
+
+/// <summary>A text field with the inline markup on.</summary>
+public sealed class UIRichTextField : UITextField
+{
+    public UIRichTextField() => MarkupEnabled = true;
+}
+
+/// <summary>A single-line text input with a caret, a length limit and a set of allowed characters.</summary>
+public sealed class UITextInput : UITextField
+{
+    private Regex? _restrict;
+    private string? _restrictPattern;
+    private TextFormat? _promptFormat;
+
+    public UITextInput() { SingleLine = true; }
+
+    public int MaxLength { get; set; }
+    public int KeyboardType { get; set; }
+    public string Prompt { get; set; } = "";
+    public Color PromptColor { get; set; } = new(0xB8, 0xA8, 0x9E);
+    public int Caret { get; set; }
+    public bool Focused { get; internal set; }
+
+    /// <summary>A character class such as "[0-9Xx]"; typed and pasted characters outside it are dropped.</summary>
+    public string? Restrict
+    {
+        get => _restrictPattern;
+        set
+        {
+            _restrictPattern = string.IsNullOrEmpty(value) ? null : value;
+            _restrict = _restrictPattern == null ? null : new Regex("^" + _restrictPattern + "$", RegexOptions.CultureInvariant);
+        }
+    }
+
+    public override string Text
+    {
+        get => base.Text;
+        set { base.Text = value; Caret = Math.Clamp(Caret, 0, base.Text.Length); }
+    }
+
+    protected override string DisplayText => base.Text.Length == 0 && !Focused ? Prompt : base.Text;
+
+    protected override TextFormat DisplayFormat
+    {
+        get
+        {
+            if (base.Text.Length > 0 || Focused || Prompt.Length == 0) return TextFormat;
+            _promptFormat ??= TextFormat.Clone();
+            _promptFormat.Font = TextFormat.Font; _promptFormat.Size = TextFormat.Size; _promptFormat.Align = TextFormat.Align;
+            _promptFormat.VAlign = TextFormat.VAlign; _promptFormat.Color = PromptColor;
+            return _promptFormat;
+        }
+    }
+
+    private bool Allowed(string ch) => _restrict == null || _restrict.IsMatch(ch);
+
+    /// <summary>Inserts text at the caret, keeping only allowed characters and the length limit.</summary>
+    public void Insert(string text)
+    {
+        var sb = new StringBuilder();
+        var e = System.Globalization.StringInfo.GetTextElementEnumerator(text);
+        while (e.MoveNext())
+        {
+            var el = (string)e.Current;
+            if (el is "\n" or "\r" or "\r\n") continue;
+            if (!Allowed(el)) continue;
+            sb.Append(el);
+        }
+        var add = sb.ToString();
+        var cur = base.Text;
+        if (MaxLength > 0 && cur.Length + add.Length > MaxLength) add = add[..Math.Max(0, MaxLength - cur.Length)];
+        if (add.Length == 0) return;
+        var caret = Math.Clamp(Caret, 0, cur.Length);
+        base.Text = cur.Insert(caret, add);
+        Caret = caret + add.Length;
+    }
+
+    public void Backspace()
+    {
+        var cur = base.Text;
+        var caret = Math.Clamp(Caret, 0, cur.Length);
+        if (caret == 0) return;
+        var n = caret >= 2 && char.IsLowSurrogate(cur[caret - 1]) && char.IsHighSurrogate(cur[caret - 2]) ? 2 : 1;
+        base.Text = cur.Remove(caret - n, n);
+        Caret = caret - n;
+    }
+
+    public void MoveCaret(int delta) => Caret = Math.Clamp(Caret + delta, 0, base.Text.Length);
+
+    protected override void DrawOverlay(IRenderer r, float alpha, float ox0, float oy)
+    {
+        if (!Focused) return;
+        var ui = UISystem.CurrentOrNull;
+        if (ui != null && (ui.Clock.RealtimeSinceStartup % 1.0) > 0.55) return;
+        var b = Block;
+        float x = ox0;
+        if (base.Text.Length > 0)
+        {
+            // The caret sits after the glyph of the character before it.
+            int idx = Math.Min(Caret, b.Glyphs.Length);
+            x = idx == 0 ? ox0 : ox0 + b.Glyphs[idx - 1].X + b.Glyphs[idx - 1].Advance;
+        }
+        var h = TextFormat.Size * 1.2f;
+        var top = b.Height > 0 ? oy + (b.Height - h) / 2f : (Height - h) / 2f;
+        r.FillRect(new RectF(x, top, 3, h), TextFormat.Color.WithAlpha(alpha));
+    }
+}

@@ -1,0 +1,147 @@
+namespace CatCare.Platform.UI;
+
+public enum TrackType { Alpha, XY, Scale, Rotation, Visible }
+
+/// <summary>One keyframed segment of an animation: from a value to a value over a time span on one child.</summary>
+public sealed record TrackItem(string Target, TrackType Type, float Time, float Duration, float[] From, float[] To, Ease Ease, bool Value);
+
+public sealed class TransitionDef
+{
+    public TransitionDef(string name, IReadOnlyList<TrackItem> items)
+    {
+        Name = name;
+        Items = items;
+        Length = items.Count == 0 ? 0 : items.Max(i => i.Time + i.Duration);
+    }
+
+    public string Name { get; }
+    public IReadOnlyList<TrackItem> Items { get; }
+    public float Length { get; }
+}
+
+/// <summary>A named animation of a component. Playing it again while it plays restarts it and drops the
+/// earlier play's callback; Stop jumps to the end without the callback.</summary>
+public sealed class Transition
+{
+    private readonly TransitionDef _def;
+    private readonly UIComponent _owner;
+    private TransitionRun? _run;
+    private UIObject?[]? _targets;
+
+    internal Transition(TransitionDef def, UIComponent owner)
+    {
+        _def = def;
+        _owner = owner;
+    }
+
+    public string Name => _def.Name;
+    public float Length => _def.Length;
+    public bool IsPlaying => _run != null && !_run.Finished && !_run.Killed;
+    public UIComponent Owner => _owner;
+
+    public void Play(Action? onComplete = null) => Play(1, onComplete);
+
+    /// <summary>Plays times times (0 or less: forever).</summary>
+    public void Play(int times, Action? onComplete = null)
+    {
+        if (_run != null) _run.Killed = true;
+        if (_owner.IsDisposed) return;
+        _run = new TransitionRun(this, times, onComplete);
+        Apply(0f, initial: true);
+        UISystem.Current.Animator.Add(_run);
+    }
+
+    public void Stop() => Stop(complete: true);
+
+    internal void Stop(bool complete)
+    {
+        if (_run == null || _run.Killed || _run.Finished) return;
+        _run.Killed = true;
+        if (complete && !_owner.IsDisposed) Apply(_def.Length, initial: false);
+    }
+
+    private UIObject?[] Targets()
+    {
+        if (_targets != null) return _targets;
+        _targets = _def.Items.Select(i => string.IsNullOrEmpty(i.Target) ? _owner : _owner.GetChildByPath(i.Target)).ToArray();
+        return _targets;
+    }
+
+    internal void Apply(float time, bool initial)
+    {
+        var targets = Targets();
+        for (int i = 0; i < _def.Items.Count; i++)
+        {
+            var item = _def.Items[i];
+            var o = targets[i];
+            if (o == null || o.IsDisposed) continue;
+            if (time < item.Time && !(initial && item.Time == 0)) continue;
+            // A later segment on the same property must not be overwritten by an earlier one that ended.
+            if (HasLaterStarted(i, time)) continue;
+            float t = item.Duration <= 0 ? 1f : Math.Clamp((time - item.Time) / item.Duration, 0f, 1f);
+            if (item.Duration > 0 && time < item.Time) t = 0f;
+            var k = Easing.Apply(item.Ease, t);
+            float V(int j) => item.From.Length > j && item.To.Length > j ? item.From[j] + (item.To[j] - item.From[j]) * k : 0f;
+            switch (item.Type)
+            {
+                case TrackType.Alpha: o.Alpha = V(0); break;
+                case TrackType.XY: o.SetXY(V(0), V(1)); break;
+                case TrackType.Scale: o.SetScale(V(0), item.From.Length > 1 ? V(1) : V(0)); break;
+                case TrackType.Rotation: o.Rotation = V(0); break;
+                case TrackType.Visible: if (time >= item.Time) o.Visible = item.Value; break;
+            }
+        }
+    }
+
+    private bool HasLaterStarted(int index, float time)
+    {
+        var item = _def.Items[index];
+        for (int j = 0; j < _def.Items.Count; j++)
+        {
+            if (j == index) continue;
+            var o = _def.Items[j];
+            if (o.Target == item.Target && o.Type == item.Type && o.Time > item.Time && o.Time <= time) return true;
+        }
+        return false;
+    }
+
+    internal sealed class TransitionRun : Animated
+    {
+        private readonly Transition _t;
+        private readonly Action? _completion;
+        private int _timesLeft;
+        private float _elapsed;
+
+        public TransitionRun(Transition t, int times, Action? completion)
+        {
+            _t = t;
+            _timesLeft = times;
+            _completion = completion;
+        }
+
+        internal override bool Targets(UIObject o) => _t._owner == o;
+
+        internal override bool Advance(float dt)
+        {
+            if (_t._owner.IsDisposed) { Killed = true; return false; }
+            _elapsed += dt;
+            var len = _t._def.Length;
+            while (_elapsed >= len)
+            {
+                if (_timesLeft == 1 || len <= 0)
+                {
+                    _t.Apply(len, initial: false);
+                    return true;
+                }
+                if (_timesLeft > 1) _timesLeft--;
+                _elapsed -= len;
+                _t.Apply(len, initial: false);
+                _t.Apply(0f, initial: true);
+            }
+            _t.Apply(_elapsed, initial: false);
+            return false;
+        }
+
+        internal override void RunCompletion() => _completion?.Invoke();
+    }
+}

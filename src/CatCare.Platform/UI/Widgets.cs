@@ -1,0 +1,352 @@
+using System.Numerics;
+using CatCare.Platform.Rendering;
+
+namespace CatCare.Platform.UI;
+
+/// <summary>A component with a "title" text and an "icon" loader among its children.</summary>
+public class UILabel : UIComponent
+{
+    public UIObject? TitleObject => GetChild("title");
+    public UILoader? IconObject => GetChild("icon") as UILoader;
+
+    public string Title
+    {
+        get => TitleObject?.Text ?? "";
+        set { if (TitleObject != null) TitleObject.Text = value; }
+    }
+
+    public override string Text { get => Title; set => Title = value; }
+
+    public override string Icon
+    {
+        get => IconObject?.Url ?? "";
+        set { if (IconObject != null) IconObject.Url = value; }
+    }
+
+    /// <summary>The title's text field (the label's own text format lives there).</summary>
+    public UITextField? TitleField => TitleObject as UITextField ?? (TitleObject as UILabel)?.TitleField;
+}
+
+/// <summary>A clickable label: it takes touches over its whole area and dips while pressed.</summary>
+public sealed class UIButton : UILabel
+{
+    public UIButton() => Opaque = true;
+
+    /// <summary>Scale while held down (1 for none).</summary>
+    public float PressScale { get; set; } = 0.94f;
+    internal bool Pressed;
+
+    internal override void Draw(IRenderer r, float alpha, bool grayed)
+    {
+        if (Pressed && PressScale != 1f)
+        {
+            var c = new Vector2(Width / 2, Height / 2);
+            r.PushTransform(Matrix3x2.CreateTranslation(-c) * Matrix3x2.CreateScale(PressScale) * Matrix3x2.CreateTranslation(c));
+            base.Draw(r, alpha, grayed);
+            r.PopTransform();
+            return;
+        }
+        base.Draw(r, alpha, grayed);
+    }
+}
+
+/// <summary>A bar whose child "bar" fills with the value between min and max.
+/// The value is kept as given; only the fill is clamped.</summary>
+public sealed class UIProgressBar : UIComponent
+{
+    private float? _fullWidth;
+    public double Min { get; set; }
+    public double Max { get; set; } = 100;
+    public double Value { get; set; }
+
+    public double Ratio => Max > Min ? Math.Clamp((Value - Min) / (Max - Min), 0, 1) : 0;
+
+    internal override void Layout(UISystem ui)
+    {
+        if (GetChild("bar") is { } bar)
+        {
+            _fullWidth ??= bar.Width;
+            bar.Width = (float)(_fullWidth.Value * Ratio);
+            bar.Visible = bar.Width >= 1f;
+        }
+        base.Layout(ui);
+    }
+}
+
+public enum ListLayout { Column, Row, Grid }
+
+/// <summary>Scrolling of a component's children by drag and wheel.</summary>
+public sealed class ScrollPane
+{
+    private readonly UIComponent _owner;
+    public ScrollPane(UIComponent owner, bool vertical)
+    {
+        _owner = owner;
+        Vertical = vertical;
+    }
+
+    public bool Vertical { get; }
+    public float PosX { get; private set; }
+    public float PosY { get; private set; }
+    public float ContentWidth { get; internal set; }
+    public float ContentHeight { get; internal set; }
+    public float MaxX => Math.Max(0, ContentWidth - _owner.Width);
+    public float MaxY => Math.Max(0, ContentHeight - _owner.Height);
+
+    public void SetPos(float x, float y)
+    {
+        PosX = Vertical ? 0 : Math.Clamp(x, 0, MaxX);
+        PosY = Vertical ? Math.Clamp(y, 0, MaxY) : 0;
+    }
+
+    public void ScrollBy(float delta)
+    {
+        if (Vertical) SetPos(0, PosY + delta); else SetPos(PosX + delta, 0);
+    }
+
+    public void ScrollToTop() => SetPos(0, 0);
+
+    internal void UpdateContent()
+    {
+        if (_owner is UIList list) { ContentWidth = list.ContentWidth; ContentHeight = list.ContentHeight; }
+        else
+        {
+            float w = 0, h = 0;
+            foreach (var c in _owner.Children) { w = Math.Max(w, c.X + c.Width); h = Math.Max(h, c.Y + c.Height); }
+            ContentWidth = w; ContentHeight = h;
+        }
+        SetPos(PosX, PosY);
+    }
+
+    internal bool Intersects(UIObject c) =>
+        c.X + c.Width >= PosX && c.X <= PosX + _owner.Width && c.Y + c.Height >= PosY && c.Y <= PosY + _owner.Height;
+}
+
+/// <summary>A list of items laid out in a column, a row or a grid. A virtual list makes only the items it
+/// shows, through its item renderer, from its default item.</summary>
+public sealed class UIList : UIComponent
+{
+    private readonly Stack<UIObject> _pool = new();
+    private int _numItems;
+    private bool _virtual;
+    private readonly Dictionary<int, UIObject> _shown = new();
+    private float _itemW, _itemH;
+    private bool _needsRender;
+
+    public UIList()
+    {
+        Overflow = Overflow.Scroll;
+    }
+
+    public ListLayout LayoutKind { get; set; } = ListLayout.Column;
+    public int Columns { get; set; } = 1;
+    public float LineGap { get; set; }
+    public float ColumnGap { get; set; }
+    public string DefaultItem { get; set; } = "";
+    public Action<int, UIObject>? ItemRenderer { get; set; }
+    public bool IsVirtual => _virtual;
+    internal float ContentWidth;
+    internal float ContentHeight;
+
+    internal void EnsureScroll() => ScrollPane ??= new ScrollPane(this, LayoutKind != ListLayout.Row);
+
+    public void SetVirtual()
+    {
+        _virtual = true;
+        EnsureScroll();
+    }
+
+    /// <summary>In a virtual list, the number of items; otherwise it makes or removes items to match.</summary>
+    public int NumItems
+    {
+        get => _virtual ? _numItems : NumChildren;
+        set
+        {
+            value = Math.Max(0, value);
+            if (_virtual)
+            {
+                _numItems = value;
+                foreach (var (_, o) in _shown) ReturnToPool(o);
+                _shown.Clear();
+                _needsRender = true;
+                RenderVisible();
+                return;
+            }
+            while (NumChildren > value) RemoveChildToPool(GetChildAt(NumChildren - 1)!);
+            while (NumChildren < value)
+            {
+                var item = AddItemFromPool();
+                if (item == null) break;
+                UISystem.SafeInvoke(() => ItemRenderer?.Invoke(NumChildren - 1, item), "列表渲染");
+            }
+        }
+    }
+
+    /// <summary>Renders the shown items again.</summary>
+    public void RefreshVirtualList()
+    {
+        if (!_virtual) return;
+        foreach (var (_, o) in _shown) ReturnToPool(o);
+        _shown.Clear();
+        _needsRender = true;
+        RenderVisible();
+    }
+
+    public UIObject? AddItemFromPool(string? url = null)
+    {
+        var o = GetFromPool(url);
+        if (o == null) return null;
+        AddChild(o);
+        return o;
+    }
+
+    public void RemoveChildToPool(UIObject o)
+    {
+        RemoveChild(o);
+        _pool.Push(o);
+    }
+
+    public void RemoveChildrenToPool()
+    {
+        foreach (var c in Children.ToArray()) RemoveChildToPool(c);
+    }
+
+    private UIObject? GetFromPool(string? url)
+    {
+        if (url == null && _pool.Count > 0) return _pool.Pop();
+        var ui = UISystem.CurrentOrNull;
+        var u = url ?? DefaultItem;
+        return ui == null || u.Length == 0 ? null : ui.Packages.CreateObjectFromUrl(u);
+    }
+
+    private void ReturnToPool(UIObject o)
+    {
+        RemoveChild(o);
+        _pool.Push(o);
+    }
+
+    public void ScrollToView(int index)
+    {
+        EnsureScroll();
+        var (x, y) = ItemPos(index);
+        ScrollPane!.SetPos(x, y);
+    }
+
+    private (float, float) ItemPos(int index)
+    {
+        switch (LayoutKind)
+        {
+            case ListLayout.Row: return (index * (_itemW + ColumnGap), 0);
+            case ListLayout.Grid:
+                var cols = Math.Max(1, Columns);
+                return (index % cols * (_itemW + ColumnGap), index / cols * (_itemH + LineGap));
+            default: return (0, index * (_itemH + LineGap));
+        }
+    }
+
+    private void MeasureItem()
+    {
+        if (_itemW > 0) return;
+        var probe = _pool.Count > 0 ? _pool.Peek() : (NumChildren > 0 ? GetChildAt(0) : null);
+        if (probe == null)
+        {
+            probe = GetFromPool(null);
+            if (probe != null) _pool.Push(probe);
+        }
+        if (probe != null) { _itemW = probe.Width; _itemH = probe.Height; }
+    }
+
+    private void RenderVisible()
+    {
+        if (!_virtual) return;
+        MeasureItem();
+        if (_itemW <= 0 && _itemH <= 0) return;
+        var sp = ScrollPane!;
+        int first = 0, last = _numItems - 1;
+        if (LayoutKind == ListLayout.Column && _itemH + LineGap > 0)
+        {
+            first = (int)(sp.PosY / (_itemH + LineGap));
+            last = Math.Min(last, (int)((sp.PosY + Height) / (_itemH + LineGap)));
+        }
+        else if (LayoutKind == ListLayout.Row && _itemW + ColumnGap > 0)
+        {
+            first = (int)(sp.PosX / (_itemW + ColumnGap));
+            last = Math.Min(last, (int)((sp.PosX + Width) / (_itemW + ColumnGap)));
+        }
+        else if (LayoutKind == ListLayout.Grid && _itemH + LineGap > 0)
+        {
+            var cols = Math.Max(1, Columns);
+            first = (int)(sp.PosY / (_itemH + LineGap)) * cols;
+            last = Math.Min(last, ((int)((sp.PosY + Height) / (_itemH + LineGap)) + 1) * cols - 1);
+        }
+        first = Math.Max(0, first);
+        foreach (var idx in _shown.Keys.ToArray())
+        {
+            if (idx < first || idx > last) { ReturnToPool(_shown[idx]); _shown.Remove(idx); }
+        }
+        for (int i = first; i <= last; i++)
+        {
+            if (_shown.ContainsKey(i) && !_needsRender) continue;
+            if (!_shown.TryGetValue(i, out var o))
+            {
+                o = GetFromPool(null);
+                if (o == null) return;
+                AddChild(o);
+                _shown[i] = o;
+            }
+            var (x, y) = ItemPos(i);
+            o.SetXY(x, y);
+            int index = i;
+            UISystem.SafeInvoke(() => ItemRenderer?.Invoke(index, o), "列表渲染");
+        }
+        _needsRender = false;
+    }
+
+    /// <summary>The list index an item object stands for (virtual lists), or -1.</summary>
+    public int ItemIndexOf(UIObject item)
+    {
+        foreach (var (k, v) in _shown) if (v == item) return k;
+        return _virtual ? -1 : GetChildIndex(item);
+    }
+
+    internal override void Layout(UISystem ui)
+    {
+        if (_virtual)
+        {
+            RenderVisible();
+            var cols = LayoutKind == ListLayout.Grid ? Math.Max(1, Columns) : 1;
+            int rows = LayoutKind == ListLayout.Row ? 1 : (_numItems + cols - 1) / cols;
+            ContentWidth = LayoutKind == ListLayout.Row ? _numItems * (_itemW + ColumnGap) - ColumnGap : cols * (_itemW + ColumnGap) - ColumnGap;
+            ContentHeight = rows * (_itemH + LineGap) - LineGap;
+        }
+        else
+        {
+            float x = 0, y = 0, maxW = 0, maxH = 0, rowH = 0;
+            int col = 0;
+            foreach (var c in Children)
+            {
+                if (!c.IsShown) continue;
+                switch (LayoutKind)
+                {
+                    case ListLayout.Row:
+                        c.SetXY(x, 0); x += c.Width + ColumnGap; maxH = Math.Max(maxH, c.Height); maxW = x - ColumnGap; break;
+                    case ListLayout.Grid:
+                        c.SetXY(x, y); rowH = Math.Max(rowH, c.Height); x += c.Width + ColumnGap; maxW = Math.Max(maxW, x - ColumnGap);
+                        if (++col >= Math.Max(1, Columns)) { col = 0; x = 0; y += rowH + LineGap; rowH = 0; }
+                        maxH = Math.Max(maxH, y + rowH); break;
+                    default:
+                        c.SetXY(0, y); y += c.Height + LineGap; maxW = Math.Max(maxW, c.Width); maxH = y - LineGap; break;
+                }
+            }
+            ContentWidth = maxW; ContentHeight = maxH;
+            EnsureScroll();
+        }
+        base.Layout(ui);
+    }
+
+    public override void Dispose()
+    {
+        while (_pool.Count > 0) _pool.Pop().Dispose();
+        base.Dispose();
+    }
+}
