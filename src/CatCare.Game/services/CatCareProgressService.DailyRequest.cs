@@ -135,7 +135,7 @@ public static partial class CatCareProgressService
     public static bool TryCompleteDailyRequest(int fedRecipeId, ref int coin, out string? enjoyLog, out string? rewardLog) =>
         TryCompleteDailyRequest(CatFoodRecipeService.GetRecipeById(fedRecipeId), ref coin, out enjoyLog, out rewardLog);
 
-    /// <summary>Pays a fulfilled request; today's request is not ensured here and sickness plays no part.</summary>
+    /// <summary>Pays a fulfilled request; today's request is not ensured here and sickness does not matter.</summary>
     public static bool TryCompleteDailyRequest(CatFoodRecipeService.Recipe fedRecipe, ref int coin, out string? enjoyLog, out string? rewardLog)
     {
         enjoyLog = null;

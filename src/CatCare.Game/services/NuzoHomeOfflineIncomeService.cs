@@ -53,7 +53,7 @@ public static class NuzoHomeOfflineIncomeService
             if (steps >= 1) earned = (int)Math.Min(cap, steps * per);
         }
 
-        // Part-steps and time beyond the limit are dropped; a clock set back moves the stamp back too.
+        // Unfinished half hours and time beyond the limit are dropped; a clock set back moves the stamp back too.
         store.SetString(KeyLastUtcSec, now.ToString(CultureInfo.InvariantCulture));
         if (earned >= 1) store.SetInt(KeyCoin, store.GetInt(KeyCoin, 200) + earned);
         store.Save();
