@@ -2,8 +2,8 @@
 # Rasterises the game's pictures from Microsoft's Fluent Emoji (flat style, MIT),
 # as shipped in the npm package fluentui-emoji, into assets/images/emoji/<name>.png
 # at 256x256, and writes assets/images/emoji/INDEX.md from the list below.
-# Needs: npm, rsvg-convert (Debian package librsvg2-bin; installed with apt-get
-# when missing and running as root). Installs the npm package into a temp folder.
+# Needs: npm, rsvg-convert (Debian package librsvg2-bin); both installed with apt-get
+# when missing and running as root. Installs the npm package into a temp folder.
 set -euo pipefail
 
 PKG="fluentui-emoji"
@@ -15,14 +15,17 @@ OUT="$ROOT/assets/images/emoji"
 
 die() { echo "build-emoji: $*" >&2; exit 1; }
 
-command -v npm >/dev/null || die "npm not found (apt-get install -y npm)"
-if ! command -v rsvg-convert >/dev/null; then
+# Installs Debian packages $2.. when command $1 is missing and we may (root with apt-get).
+need() {
+  local cmd="$1"; shift
+  command -v "$cmd" >/dev/null && return 0
   if [ "$(id -u)" = 0 ] && command -v apt-get >/dev/null; then
-    apt-get update && apt-get install -y librsvg2-bin || die "could not install librsvg2-bin"
-  else
-    die "rsvg-convert not found (apt-get install -y librsvg2-bin)"
+    apt-get update && apt-get install -y "$@" || die "could not install $*"
   fi
-fi
+  command -v "$cmd" >/dev/null || die "$cmd not found (apt-get install -y $*)"
+}
+need npm npm
+need rsvg-convert librsvg2-bin
 
 # name | Fluent Emoji flat file (without .svg) | what the game uses it for
 LIST="$(cat <<'LIST_END'

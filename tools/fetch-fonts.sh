@@ -1,7 +1,8 @@
 #!/usr/bin/env bash
 # Fetches the Chinese UI font (Noto Sans SC, OFL 1.1) from npm and copies the
 # Regular and Bold static TrueType files into assets/fonts/.
-# Needs: npm, python3. Installs into a temp folder, never into the repo.
+# Needs: npm, python3 (installed with apt-get when missing and running as root).
+# Installs the npm package into a temp folder, never into the repo.
 set -euo pipefail
 
 PKG="@expo-google-fonts/noto-sans-sc"
@@ -11,8 +12,18 @@ ROOT="$(cd "$(dirname "${BASH_SOURCE[0]}")/.." && pwd)"
 OUT="$ROOT/assets/fonts"
 
 die() { echo "fetch-fonts: $*" >&2; exit 1; }
-command -v npm >/dev/null || die "npm not found (apt-get install -y npm)"
-command -v python3 >/dev/null || die "python3 not found (apt-get install -y python3)"
+
+# Installs Debian packages $2.. when command $1 is missing and we may (root with apt-get).
+need() {
+  local cmd="$1"; shift
+  command -v "$cmd" >/dev/null && return 0
+  if [ "$(id -u)" = 0 ] && command -v apt-get >/dev/null; then
+    apt-get update && apt-get install -y "$@" || die "could not install $*"
+  fi
+  command -v "$cmd" >/dev/null || die "$cmd not found (apt-get install -y $*)"
+}
+need npm npm
+need python3 python3
 
 WORK="$(mktemp -d)"
 trap 'rm -rf "$WORK"' EXIT

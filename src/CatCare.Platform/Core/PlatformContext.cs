@@ -25,6 +25,9 @@ public sealed class PlatformContext
     public ILog Log { get; }
     public IUrlOpener UrlOpener { get; }
 
+    /// <summary>Static state of the game that must stay apart between games in one process (a singleton's instance).</summary>
+    public Dictionary<string, object?> Items { get; } = new();
+
     /// <summary>Engine-level services attached by the engine (scene system, UI); null in bare service tests.</summary>
     public object? Engine { get; set; }
 

@@ -77,6 +77,14 @@ public sealed class SceneManager
         _engine.UI.Input.Reset();
     }
 
+    /// <summary>A new, empty object in the active scene (destroyed with it unless kept).</summary>
+    public SceneObject CreateObject(string name)
+    {
+        var so = new SceneObject(name, _engine);
+        _sceneObjects.Add(so);
+        return so;
+    }
+
     internal bool IsLive(SceneObject o) => !o.IsDestroyed && (_sceneObjects.Contains(o) || _persistent.Contains(o));
 
     internal void MarkPersistent(SceneObject o)

@@ -199,6 +199,9 @@ public sealed class PackageRegistry
         }
         foreach (var te in def.Elements("transition")) c.AddTransition(new Transition(ParseTransition(te), c));
         foreach (var ctrl in c.Controllers) c.ApplyController(ctrl);
+        // Ambient art animations start by themselves (times 0: forever).
+        foreach (var te in def.Elements("transition").Where(t => UIParse.Bool((string?)t.Attribute("autoPlay"))))
+            if (UISystem.CurrentOrNull != null) c.GetTransition((string?)te.Attribute("name") ?? "")?.Play(UIParse.Int((string?)te.Attribute("times"), 1), null);
     }
 
     private void AddGear(UIComponent owner, UIObject obj, XElement g)

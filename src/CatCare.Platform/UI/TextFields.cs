@@ -110,32 +110,32 @@ public class UITextField : UIObject
             AlignV.Bottom => Height - b.Height,
             _ => 0f,
         };
-        var boxW = _autoSize == AutoSize.Both ? b.Width : Width;
-        foreach (var line in b.Lines)
+        var boxW = _autoSize == AutoSize.Both ? b.BoxWidth : Width;
+        // Lines are aligned inside the layout's box; a box narrower than the field is aligned as a whole.
+        float ox = fmt.Align switch
         {
-            float ox = fmt.Align switch
+            AlignH.Center => (boxW - b.BoxWidth) / 2f,
+            AlignH.Right => boxW - b.BoxWidth,
+            _ => 0f,
+        };
+        var glyphs = b.Glyphs;
+        bool stroke = fmt.Stroke > 0 && fmt.StrokeColor.A > 0;
+        var sc = UIDraw.Tint(fmt.StrokeColor, alpha, grayed);
+        for (int i = 0; i < glyphs.Length; i++)
+        {
+            var g = glyphs[i];
+            if (stroke)
             {
-                AlignH.Center => (boxW - line.Width) / 2f,
-                AlignH.Right => boxW - line.Width,
-                _ => 0f,
-            };
-            for (int i = line.First; i < line.First + line.Count; i++)
-            {
-                var g = b.Glyphs[i];
-                if (fmt.Stroke > 0 && fmt.StrokeColor.A > 0)
+                var s = fmt.Stroke;
+                for (int k = 0; k < 8; k++)
                 {
-                    var sc = UIDraw.Tint(fmt.StrokeColor, alpha, grayed);
-                    var s = fmt.Stroke;
-                    for (int k = 0; k < 8; k++)
-                    {
-                        var a = k * MathF.PI / 4f;
-                        r.DrawGlyph(g.FontKey, g.Codepoint, ox + g.X + MathF.Cos(a) * s, oy + g.Baseline + MathF.Sin(a) * s, g.Size, sc);
-                    }
+                    var a = k * MathF.PI / 4f;
+                    r.DrawGlyph(g.FontKey, g.Codepoint, ox + g.X + MathF.Cos(a) * s, oy + g.Baseline + MathF.Sin(a) * s, g.Size, sc);
                 }
-                r.DrawGlyph(g.FontKey, g.Codepoint, ox + g.X, oy + g.Baseline, g.Size, UIDraw.Tint(g.Color, alpha, grayed));
             }
+            r.DrawGlyph(g.FontKey, g.Codepoint, ox + g.X, oy + g.Baseline, g.Size, UIDraw.Tint(g.Color, alpha, grayed));
         }
-        DrawOverlay(r, alpha, ox0: fmt.Align switch { AlignH.Center => (boxW - b.Width) / 2f, AlignH.Right => boxW - b.Width, _ => 0f }, oy);
+        DrawOverlay(r, alpha, ox, oy);
     }
 
     protected virtual void DrawOverlay(IRenderer r, float alpha, float ox0, float oy) { }

@@ -20,6 +20,8 @@ public sealed class UISystem
         Clock = clock;
         Packages = new PackageRegistry(assetsDir, log);
         Input = new InputDispatcher(this);
+        var fontsDir = Path.Combine(assetsDir, "fonts");
+        if (Directory.Exists(fontsDir) && Directory.EnumerateFiles(fontsDir, "*.ttf").Any()) Fonts = Text.FontLibrary.Shared(fontsDir);
         _stage.SetSize(DesignWidth, DesignHeight);
         PanelLayer = new UIComponent { Name = "panel-layer" };
         PanelLayer.SetSize(DesignWidth, DesignHeight);
@@ -30,6 +32,10 @@ public sealed class UISystem
     }
 
     public PackageRegistry Packages { get; }
+    /// <summary>The shipped fonts; null for an assets folder without a fonts folder.</summary>
+    public Text.FontLibrary? Fonts { get; }
+    /// <summary>Draw-ready forms of the (cached, shared) text layouts.</summary>
+    internal System.Runtime.CompilerServices.ConditionalWeakTable<Text.TextLayout, TextBlock> Blocks { get; } = new();
     public InputDispatcher Input { get; }
     public IClock Clock { get; }
     internal Animator Animator { get; } = new();

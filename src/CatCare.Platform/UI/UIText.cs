@@ -7,6 +7,8 @@ internal sealed class TextBlock
 {
     public float Width;
     public float Height;
+    /// <summary>The width the lines were aligned in.</summary>
+    public float BoxWidth;
     public PlacedGlyph[] Glyphs = Array.Empty<PlacedGlyph>();
     public PlacedLine[] Lines = Array.Empty<PlacedLine>();
 }
@@ -16,7 +18,37 @@ internal static class UIText
 {
     public static TextBlock Layout(UISystem? ui, string text, TextFormat fmt, bool markup, float? wrapWidth)
     {
-        // Placeholder metrics until the font layout is wired in.
+        var fonts = ui?.Fonts;
+        if (fonts != null)
+        {
+            var style = new Text.TextStyle(fmt.Font, fmt.Size, fmt.Color, fmt.Bold, fmt.LetterSpacing, fmt.LineSpacing,
+                (Text.TextAlign)(int)fmt.Align, Text.TextVAlign.Top);
+            var layout = Text.TextLayout.Build(text, style, markup, wrapWidth, fonts);
+            return ui!.Blocks.GetValue(layout, From);
+        }
+        return Approximate(text, fmt, wrapWidth);
+    }
+
+    private static TextBlock From(Text.TextLayout layout)
+    {
+        var b = new TextBlock { Width = layout.Width, Height = layout.Height, BoxWidth = layout.BoxWidth };
+        var glyphs = new List<PlacedGlyph>();
+        var lines = new List<PlacedLine>(layout.Lines.Count);
+        foreach (var line in layout.Lines)
+        {
+            var first = glyphs.Count;
+            foreach (var g in line.Glyphs)
+                glyphs.Add(new PlacedGlyph(g.FontKey, g.Codepoint, g.X, line.Baseline, g.Size, g.Color, g.Advance));
+            lines.Add(new PlacedLine(first, glyphs.Count - first, line.Width));
+        }
+        b.Glyphs = glyphs.ToArray();
+        b.Lines = lines.ToArray();
+        return b;
+    }
+
+    /// <summary>Rough metrics for an assets folder without fonts (engine fixtures).</summary>
+    private static TextBlock Approximate(string text, TextFormat fmt, float? wrapWidth)
+    {
         var b = new TextBlock();
         var glyphs = new List<PlacedGlyph>();
         var lines = new List<PlacedLine>();
@@ -35,6 +67,7 @@ internal static class UIText
         b.Glyphs = glyphs.ToArray();
         b.Lines = lines.ToArray();
         b.Width = maxW;
+        b.BoxWidth = maxW;
         b.Height = lines.Count * lineH - fmt.LineSpacing;
         return b;
     }

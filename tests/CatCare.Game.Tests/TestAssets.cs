@@ -1,0 +1,21 @@
+using CatCare.Platform;
+using CatCare.Platform.Engine;
+
+namespace CatCare.Game.Tests;
+
+/// <summary>The repository's assets and a headless game over them.</summary>
+public static class TestAssets
+{
+    public static readonly string RepoRoot = FindRoot();
+    public static string AssetsDir => Path.Combine(RepoRoot, "assets");
+
+    private static string FindRoot()
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "CatCare.slnx"))) dir = dir.Parent;
+        return dir?.FullName ?? throw new InvalidOperationException("repository root not found");
+    }
+
+    public static HeadlessGame Game(MemoryStore? store = null, ManualClock? clock = null, IRandomSource? random = null) =>
+        new(AssetsDir, store, clock, random, typeof(CatCare.Game.App.StartPage).Assembly);
+}

@@ -1,0 +1,127 @@
+using CatCare.Platform.Text;
+
+namespace CatCare.Platform.Tests.Text;
+
+public class FontFaceTests
+{
+    private static FontFace Regular => TextTestAssets.Regular;
+
+    [Fact]
+    public void Shipped_faces_have_the_known_metrics_of_Noto_Sans_SC()
+    {
+        foreach (var face in new[] { Regular, TextTestAssets.Bold })
+        {
+            Assert.Equal("Noto Sans SC", face.FamilyName);
+            Assert.Equal(1000, face.UnitsPerEm);
+            Assert.Equal(1160, face.Ascender);
+            Assert.Equal(-288, face.Descender);
+            Assert.Equal(0, face.LineGap);
+            Assert.Equal(1.448f * 20, face.LineHeightPx(20), 3);
+            Assert.Equal(23.2f, face.AscentPx(20), 3);
+        }
+        Assert.Equal(("NotoSansSC-Regular", 400, false), (Regular.Key, Regular.Weight, Regular.IsBold));
+        Assert.Equal(("NotoSansSC-Bold", 700, true), (TextTestAssets.Bold.Key, TextTestAssets.Bold.Weight, TextTestAssets.Bold.IsBold));
+    }
+
+    [Theory]
+    [InlineData("喵")]
+    [InlineData("币")]
+    [InlineData("，")]
+    [InlineData("。")]
+    [InlineData("！")]
+    [InlineData("「")]
+    [InlineData("\u3000")]
+    [InlineData("ア")]
+    [InlineData("\U00020087")] // beyond the BMP: only the format 12 map has it
+    public void CJK_characters_exist_and_advance_one_em(string ch)
+    {
+        int cp = char.ConvertToUtf32(ch, 0);
+        Assert.True(Regular.HasGlyph(cp));
+        Assert.Equal(32f, Regular.Advance(cp, 32f), 4);
+        Assert.Equal(32f, TextTestAssets.Bold.Advance(cp, 32f), 4);
+    }
+
+    [Fact]
+    public void Latin_is_proportional_and_bold_is_wider()
+    {
+        float i = Regular.Advance('i', 100), m = Regular.Advance('m', 100), space = Regular.Advance(' ', 100);
+        Assert.True(i < m && space < m && m < 100, $"i {i}, m {m}, space {space}");
+        Assert.True(TextTestAssets.Bold.Advance('a', 100) > Regular.Advance('a', 100));
+        Assert.Equal(2 * Regular.Advance('a', 24), Regular.Advance('a', 48), 4);
+    }
+
+    [Theory]
+    [InlineData(0x09)]       // tab
+    [InlineData(0xE000)]     // private use
+    [InlineData(0xFFFD)]     // replacement character
+    [InlineData(0x1F63A)]    // emoji
+    [InlineData(0x10FFFF)]
+    [InlineData(-5)]
+    [InlineData(0x110000)]
+    public void Characters_the_font_lacks_have_no_glyph_and_measure_as_glyph_zero(int cp)
+    {
+        Assert.False(Regular.HasGlyph(cp));
+        Assert.Equal(0, Regular.GlyphIndex(cp));
+        Assert.Equal(Regular.Advance(0xE000, 10), Regular.Advance(cp, 10));
+    }
+
+    [Fact]
+    public void The_format_4_and_format_12_maps_of_the_font_agree_on_the_whole_BMP()
+    {
+        // The reader takes format 12 when present; check the format 4 path against it on the same font.
+        var cmap = ReadTable(Path.Combine(TextTestAssets.FontsDir, "NotoSansSC-Regular.ttf"), "cmap");
+        var subtables = FontFace.CmapSubtables(cmap);
+        var f4 = subtables.First(s => s.Format == 4);
+        var f12 = subtables.First(s => s.Format == 12);
+        var (bmp4, astral4) = FontFace.ReadCmapSubtable(cmap, f4.Offset, 4, Regular.GlyphCount);
+        var (bmp12, astral12) = FontFace.ReadCmapSubtable(cmap, f12.Offset, 12, Regular.GlyphCount);
+
+        Assert.Empty(astral4);
+        Assert.NotEmpty(astral12);
+        Assert.True(bmp4.AsSpan().SequenceEqual(bmp12), "format 4 and 12 differ in the BMP");
+        Assert.True(bmp4.Count(g => g != 0) > 20000);
+    }
+
+    [Fact]
+    public void Files_that_are_not_fonts_are_refused_with_InvalidDataException()
+    {
+        var dir = Directory.CreateTempSubdirectory("catcare-font-");
+        try
+        {
+            var real = File.ReadAllBytes(Path.Combine(TextTestAssets.FontsDir, "NotoSansSC-Regular.ttf"));
+            var cases = new Dictionary<string, byte[]>
+            {
+                ["empty"] = [],
+                ["text"] = "hello, this is not a font at all"u8.ToArray(),
+                ["header-only"] = real[..300],
+                ["cut-short"] = real[..100_000],
+            };
+            foreach (var (name, bytes) in cases)
+            {
+                var path = Path.Combine(dir.FullName, name + ".ttf");
+                File.WriteAllBytes(path, bytes);
+                var e = Assert.Throws<InvalidDataException>(() => FontFace.Load(path));
+                Assert.Contains(name, e.Message);
+            }
+        }
+        finally
+        {
+            dir.Delete(recursive: true);
+        }
+    }
+
+    private static byte[] ReadTable(string path, string tag)
+    {
+        var data = File.ReadAllBytes(path);
+        int count = (data[4] << 8) | data[5];
+        for (int i = 0; i < count; i++)
+        {
+            int r = 12 + i * 16;
+            if (System.Text.Encoding.ASCII.GetString(data, r, 4) != tag) continue;
+            int offset = (int)System.Buffers.Binary.BinaryPrimitives.ReadUInt32BigEndian(data.AsSpan(r + 8));
+            int length = (int)System.Buffers.Binary.BinaryPrimitives.ReadUInt32BigEndian(data.AsSpan(r + 12));
+            return data.AsSpan(offset, length).ToArray();
+        }
+        throw new InvalidDataException("no table " + tag);
+    }
+}
