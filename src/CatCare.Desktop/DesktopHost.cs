@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Reflection;
+using System.Runtime.InteropServices;
 using CatCare.Desktop.Rendering;
 using CatCare.Platform;
 using CatCare.Platform.Engine;
@@ -17,6 +18,8 @@ public static unsafe class DesktopHost
     public const string Title = "猫咪小屋";
     private static readonly Raylib_cs.Color BarColor = new(0xE4, 0xDA, 0xCC, 0xFF);
     private static readonly Raylib_cs.Color ViewColor = new(0xFF, 0xF8, 0xF0, 0xFF);
+
+    private static volatile bool _closeRequested;
 
     public static int Run(DesktopOptions options)
     {
@@ -42,10 +45,8 @@ public static unsafe class DesktopHost
         using var fileLog = new ConsoleFileLog(Path.Combine(dataDir, "game.log"));
         var log = new TeeLog(fileLog);
 
-        var timed = options.FrameLimit != null || options.BenchFrames != null;
         var flags = ConfigFlags.ResizableWindow;
         if (options.Msaa) flags |= ConfigFlags.Msaa4xHint;
-        if (!timed) flags |= ConfigFlags.VSyncHint;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);
         var (width, height) = options.WindowSize ?? (StartWidth, StartHeight);
@@ -58,8 +59,8 @@ public static unsafe class DesktopHost
         Raylib.SetWindowTitle(Title);
         Raylib.SetWindowMinSize(225, 400);
         Raylib.SetExitKey(KeyboardKey.Null);
-        // Screenshots and timing run as fast as they can; a normal session keeps to 60 frames a second.
-        Raylib.SetTargetFPS(timed ? 0 : 60);
+        // The loop keeps to 60 frames a second itself (see WaitForNextFrame); screenshots and timing run flat out.
+        Raylib.SetTargetFPS(0);
 
         var audio = options.Demo ? (IAudioBackend)new SilentAudio() : RaylibAudio.Open(assets, log);
         var renderer = new RaylibRenderer(assets, log);
@@ -67,6 +68,10 @@ public static unsafe class DesktopHost
         if (options.Demo) game = new DemoGame(busy: options.BenchFrames != null);
         else game = new EngineGame(CreateEngine(options, assets, dataDir, log, audio));
 
+        // A terminal's Ctrl+C or a session's SIGTERM closes the game like the window's close button: the store is written.
+        var signals = new[] { PosixSignal.SIGTERM, PosixSignal.SIGINT, PosixSignal.SIGHUP }
+            .Select(sig => PosixSignalRegistration.Create(sig, ctx => { ctx.Cancel = true; _closeRequested = true; }))
+            .ToList();
         var code = 0;
         try
         {
@@ -74,6 +79,7 @@ public static unsafe class DesktopHost
         }
         finally
         {
+            signals.ForEach(r => r.Dispose());
             game.Shutdown();
             renderer.Dispose();
             (audio as IDisposable)?.Dispose();
@@ -103,29 +109,35 @@ public static unsafe class DesktopHost
         catch (Exception ex) when (ex is FileNotFoundException or FileLoadException or BadImageFormatException) { return []; }
     }
 
+    private const double FrameSeconds = 1.0 / 60.0;
+
     private static int Loop(DesktopOptions options, IHostedGame game, RaylibRenderer renderer, ILog log)
     {
         var input = new InputPump(game);
         var windowState = new WindowStateTracker();
         var limit = options.FrameLimit;
         var bench = options.BenchFrames;
+        var paced = limit == null && bench == null;
         const int benchWarmup = 30;
         var frameTimes = bench != null ? new List<double>(bench.Value) : null;
-        var sw = new Stopwatch();
+        var clock = Stopwatch.StartNew();
+        var frameStart = 0.0;
+        var nextFrame = 0.0;
         long frame = 0;
-        while (!Raylib.WindowShouldClose())
+        while (!Raylib.WindowShouldClose() && !_closeRequested)
         {
-            sw.Restart();
+            var now = clock.Elapsed.TotalSeconds;
+            var realDelta = frame == 0 ? 0f : (float)(now - frameStart);
+            frameStart = now;
             frame++;
             var change = windowState.Sample(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized());
             if (change.Focus is { } f) game.Focus(f);
             if (change.Pause is { } p) game.Pause(p);
 
             var box = Letterbox.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-            input.Poll(box);
 
             // Screenshots step time evenly, so the same frame count shows the same picture.
-            var dt = limit != null ? 1f / 60f : Raylib.GetFrameTime();
+            var dt = limit != null ? (float)FrameSeconds : realDelta;
             Raylib.BeginDrawing();
             Raylib.ClearBackground(BarColor);
             var view = box.ViewPixels;
@@ -140,17 +152,39 @@ public static unsafe class DesktopHost
                 return ok ? 0 : 1;
             }
             Raylib.EndDrawing();
+            // EndDrawing polled the window's events; each poll's keys and clicks must be read before the next poll.
+            input.Poll(box);
             if (frameTimes != null && frame > benchWarmup)
             {
-                frameTimes.Add(sw.Elapsed.TotalMilliseconds);
+                frameTimes.Add((clock.Elapsed.TotalSeconds - frameStart) * 1000.0);
                 if (frameTimes.Count >= bench!.Value)
                 {
                     ReportBench(frameTimes, renderer, log);
                     return 0;
                 }
             }
+            if (paced) nextFrame = WaitForNextFrame(clock, nextFrame, input, box);
         }
         return 0;
+    }
+
+    /// <summary>
+    /// Keeps to 60 frames a second, polling input every few milliseconds meanwhile: raylib only sees the button
+    /// state at each poll, so a click that is pressed and released between two polls would be lost.
+    /// </summary>
+    private static double WaitForNextFrame(Stopwatch clock, double nextFrame, InputPump input, Letterbox box)
+    {
+        var now = clock.Elapsed.TotalSeconds;
+        nextFrame += FrameSeconds;
+        if (nextFrame < now - FrameSeconds) nextFrame = now; // fell behind (a stall): start counting again
+        while (true)
+        {
+            var remaining = nextFrame - clock.Elapsed.TotalSeconds;
+            if (remaining <= 0.0005) return nextFrame;
+            Thread.Sleep(TimeSpan.FromSeconds(Math.Min(remaining, 0.003)));
+            Raylib.PollInputEvents();
+            input.Poll(box);
+        }
     }
 
     private static void ReportBench(List<double> ms, RaylibRenderer renderer, ILog log)
