@@ -64,23 +64,29 @@ public static unsafe class DesktopHost
 
         var audio = options.Demo ? (IAudioBackend)new SilentAudio() : RaylibAudio.Open(assets, log);
         var renderer = new RaylibRenderer(assets, log);
-        IHostedGame game;
-        if (options.Demo) game = new DemoGame(busy: options.BenchFrames != null);
-        else game = new EngineGame(CreateEngine(options, assets, dataDir, log, audio));
-
         // A terminal's Ctrl+C or a session's SIGTERM closes the game like the window's close button: the store is written.
         var signals = new[] { PosixSignal.SIGTERM, PosixSignal.SIGINT, PosixSignal.SIGHUP }
             .Select(sig => PosixSignalRegistration.Create(sig, ctx => { ctx.Cancel = true; _closeRequested = true; }))
             .ToList();
+        IHostedGame? game = null;
         var code = 0;
         try
         {
+            game = options.Demo
+                ? new DemoGame(busy: options.BenchFrames != null)
+                : new EngineGame(CreateEngine(options, assets, dataDir, log, audio));
             code = Loop(options, game, renderer, log);
+        }
+        catch (Exception ex)
+        {
+            log.Error("the game stopped", ex);
+            code = 1;
         }
         finally
         {
             signals.ForEach(r => r.Dispose());
-            game.Shutdown();
+            try { game?.Shutdown(); }
+            catch (Exception ex) { log.Error("the save could not be written on closing", ex); code = 1; }
             renderer.Dispose();
             (audio as IDisposable)?.Dispose();
             Raylib.CloseWindow();

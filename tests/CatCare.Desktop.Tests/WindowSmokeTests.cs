@@ -35,21 +35,22 @@ public sealed class WindowSmokeTests : IDisposable
 
     private sealed record Run(int ExitCode, string Out, string Err);
 
-    private static Run Start(bool underXvfb, IReadOnlyDictionary<string, string?>? env, params string[] args)
+    private static Run Start(bool underXvfb, IReadOnlyDictionary<string, string?>? env, params string[] args) =>
+        Exec(underXvfb, env, [DotnetHost, GameDll, .. args]);
+
+    private static Run Exec(bool underXvfb, IReadOnlyDictionary<string, string?>? env, params string[] command)
     {
         var psi = new ProcessStartInfo
         {
-            FileName = underXvfb ? XvfbRun() : DotnetHost,
+            FileName = underXvfb ? XvfbRun() : command[0],
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
         if (underXvfb)
-        {
-            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", DotnetHost }) psi.ArgumentList.Add(a);
-        }
-        psi.ArgumentList.Add(GameDll);
-        foreach (var a in args) psi.ArgumentList.Add(a);
+            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24" }) psi.ArgumentList.Add(a);
+        foreach (var a in underXvfb ? command : command[1..]) psi.ArgumentList.Add(a);
+        var args = command;
         if (env != null)
             foreach (var (k, v) in env)
                 if (v == null) psi.Environment.Remove(k); else psi.Environment[k] = v;
@@ -119,6 +120,18 @@ public sealed class WindowSmokeTests : IDisposable
         var assets = AssetLocator.FindAssets(AppContext.BaseDirectory)!;
         if (File.Exists(Path.Combine(assets, "scenes", "project.xml")))
             Assert.True(png.DistinctColours() > 50, $"the first scene drew only {png.DistinctColours()} colours");
+    }
+
+    [Fact]
+    public void A_normal_session_runs_paced_and_closes_cleanly_on_SIGTERM()
+    {
+        var data = Path.Combine(_tmp.FullName, "data");
+        // The game runs at its own pace for two seconds, then gets the signal a desktop session sends on logout.
+        var script = "\"$0\" \"$1\" --data-dir \"$2\" & pid=$!; sleep 2; kill -TERM $pid; wait $pid";
+        var run = Exec(true, null, "sh", "-c", script, DotnetHost, GameDll, data);
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Out}\n{run.Err}");
+        var log = File.ReadAllText(Path.Combine(data, "game.log"));
+        Assert.DoesNotContain("[ERROR]", log);
     }
 
     [Fact]
