@@ -228,10 +228,11 @@ public sealed class SceneManager
         throw new ArgumentException("unsupported setting type " + type.Name);
     }
 
+    // Each branch boxed on its own: a bare ?: chain would widen the int to float.
     private static object? ConvertScalar(string text, Type t) =>
         t == typeof(MusicClip) ? new MusicClip(text)
         : t == typeof(string) ? text
-        : t == typeof(int) ? int.Parse(text, CultureInfo.InvariantCulture)
-        : t == typeof(float) ? float.Parse(text, CultureInfo.InvariantCulture)
+        : t == typeof(int) ? (object)int.Parse(text, CultureInfo.InvariantCulture)
+        : t == typeof(float) ? (object)float.Parse(text, CultureInfo.InvariantCulture)
         : throw new ArgumentException("unsupported list item type " + t.Name);
 }

@@ -202,6 +202,32 @@ public class SceneTests
     }
 
     [Fact]
+    public void SceneSettingsAreConvertedToTheFieldTypesAndBadOnesAreLogged()
+    {
+        var game = EngineFixture.Game("Settings");
+        var s = game.Component<SettingsProbe>();
+        Assert.Equal("下一个", s.Text);
+        Assert.Equal(-7, s.Count);
+        Assert.Equal(1700000000123L, s.Big);
+        Assert.Equal(0.25f, s.Ratio);
+        Assert.True(s.Flag);
+        Assert.Equal(SettingMode.Second, s.Mode);
+        Assert.Equal("music/home.ogg", s.Clip!.Path);
+        Assert.Equal("inner text", s.Body);
+        Assert.Equal(new[] { "a", "b" }, s.Names);
+        Assert.Equal(new[] { 3, 4 }, s.Numbers);
+        Assert.Equal("music/a.ogg", Assert.Single(s.Clips).Path);
+        Assert.Equal(7, s.Prop);
+        Assert.Equal(99, s.Broken);
+
+        var errors = game.Lines(LogLevel.Error);
+        Assert.Equal(3, errors.Count);
+        Assert.Contains(errors, e => e.Contains("Missing"));
+        Assert.Contains(errors, e => e.Contains("Broken"));
+        Assert.Contains(errors, e => e.Contains("NoSuchComponent"));
+    }
+
+    [Fact]
     public void AComponentAddedToALiveObjectWakesAtOnceAndADestroyedObjectIsNotified()
     {
         var game = EngineFixture.Game("Bare");
