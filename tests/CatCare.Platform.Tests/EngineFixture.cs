@@ -87,3 +87,10 @@ public sealed class SettingsProbe : Behaviour
     public int Prop { get; set; }
     public int Broken = 99;
 }
+
+/// <summary>A component whose notifications call back into the test.</summary>
+public sealed class Hooks : Behaviour
+{
+    public Action? Disabled;
+    public override void OnDisable() => Disabled?.Invoke();
+}
