@@ -61,6 +61,12 @@ public sealed class FileStoreTests : IDisposable
             { "zeros", new byte[64] },
             { "not utf-8", new byte[] { 0xFF, 0xFE, 0x7B, 0x00 } },
             { "root is a list", Encoding.UTF8.GetBytes("[1,2]") },
+            { "int as text", Encoding.UTF8.GetBytes("{\"ints\":{\"Coin\":\"7\"}}") },
+            { "fractional int", Encoding.UTF8.GetBytes("{\"ints\":{\"Coin\":7.5}}") },
+            { "int too large", Encoding.UTF8.GetBytes("{\"ints\":{\"Coin\":99999999999}}") },
+            { "ints not an object", Encoding.UTF8.GetBytes("{\"ints\":[7]}") },
+            { "strings not an object", Encoding.UTF8.GetBytes("{\"strings\":\"x\"}") },
+            { "text is a number", Encoding.UTF8.GetBytes("{\"strings\":{\"Day\":5}}") },
             { "text is null", Encoding.UTF8.GetBytes("{\"strings\":{\"Day\":null}}") },
         };
     }
