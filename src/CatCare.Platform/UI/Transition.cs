@@ -126,15 +126,15 @@ public sealed class Transition
             if (_t._owner.IsDisposed) { Killed = true; return false; }
             _elapsed += dt;
             var len = _t._def.Length;
-            while (_elapsed >= len)
+            while (_elapsed >= len - TimeEpsilon)
             {
-                if (_timesLeft == 1 || len <= 0)
+                if (_timesLeft == 1 || len <= TimeEpsilon)
                 {
                     _t.Apply(len, initial: false);
                     return true;
                 }
                 if (_timesLeft > 1) _timesLeft--;
-                _elapsed -= len;
+                _elapsed = Math.Max(0, _elapsed - len);
                 _t.Apply(len, initial: false);
                 _t.Apply(0f, initial: true);
             }
