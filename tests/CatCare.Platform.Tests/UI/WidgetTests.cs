@@ -92,6 +92,21 @@ public class WidgetTests
         Assert.Equal(0, list.ScrollPane.PosY);
     }
 
+    [Fact]
+    public void AListScrolledPastItsNewEndShowsItsLastRowsAtOnce()
+    {
+        var (list, _) = Rows(20);
+        _game.Step();
+        _game.Engine.Wheel(150, 500, -1000);
+        _game.Step();
+
+        list.NumItems = 4;
+        Assert.Equal(new[] { "row 1", "row 2", "row 3" }, Shown(list));
+        _game.Step();
+        Assert.Equal(150, list.ScrollPane!.PosY);
+        Assert.Equal(new[] { "row 1", "row 2", "row 3" }, Shown(list));
+    }
+
     [Theory]
     [InlineData("123", "123")]
     [InlineData("12a3 X-x", "123Xx")]            // only the allowed characters
