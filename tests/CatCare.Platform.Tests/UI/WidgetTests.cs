@@ -139,6 +139,18 @@ public class WidgetTests
         Assert.Equal("", input.Text);
     }
 
+    [Theory]
+    [InlineData("ab😀", "ab")]     // the emoji would need 2 of the last 1
+    [InlineData("😀😀", "😀")]
+    [InlineData("猫a😀", "猫a")]
+    public void TheLengthLimitNeverSplitsACharacter(string pasted, string expected)
+    {
+        var input = new UITextInput { MaxLength = 3 };
+        input.Insert(pasted);
+        Assert.Equal(expected, input.Text);
+        Assert.Equal(expected.Length, input.Caret);
+    }
+
     [Fact]
     public void TypingGoesToTheFocusedInputOnlyAndTappingElsewhereUnfocuses()
     {
