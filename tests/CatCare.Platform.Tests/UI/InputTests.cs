@@ -120,4 +120,23 @@ public class InputTests
         _game.TapAt(240, 240);
         Assert.Equal(new[] { "back", "panel", "front", "panel" }, _clicks);
     }
+
+    [Fact]
+    public void APointOfAChildInAScaledScrolledContainerMapsToWhereATapHitsIt()
+    {
+        var scroller = _panel.AddChild(new UIComponent { Overflow = Overflow.Scroll }.At("scroller", 100, 600, 300, 200));
+        scroller.ScrollPane = new ScrollPane(scroller, vertical: true);
+        scroller.PivotX = scroller.PivotY = 0;
+        scroller.SetScale(2, 2);
+        var row = scroller.AddChild(new UIGraph().At("row", 0, 300, 300, 100));
+        Record(row);
+        _game.Step();
+        scroller.ScrollPane.SetPos(0, 200);
+
+        var p = row.LocalToGlobal(new System.Numerics.Vector2(10, 10));
+        Assert.Equal(new System.Numerics.Vector2(120, 820), p);
+        Assert.Equal(new System.Numerics.Vector2(10, 10), row.GlobalToLocal(p));
+        _game.TapAt(p.X, p.Y);
+        Assert.Equal("row", _clicks.First());
+    }
 }
