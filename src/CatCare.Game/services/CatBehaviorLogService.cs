@@ -144,7 +144,7 @@ public static class CatBehaviorLogService
     public static long GetLastLogUtcSec()
     {
         var text = Env.Store.GetString(KeyLastUtcSec, "");
-        if (!long.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out long value)) return 0;
+        if (!StoredTime.TryParseStamp(text, out long value)) return 0;
         return value < 0 ? 0 : value;
     }
 
@@ -218,6 +218,20 @@ public static class CatBehaviorLogService
     }
 
     // ---- texts ----
+
+    /// <summary>A won cleaning's text: by the theme of the ingredient found, the generic table when none was.</summary>
+    public static string GetCleanSuccessLogText(IngredientCollectionService.CleanRewardTheme theme, bool hasIngredient)
+    {
+        if (!hasIngredient) return PickRandomText(CleanSuccessGenericTexts);
+        return PickRandomText(theme switch
+        {
+            IngredientCollectionService.CleanRewardTheme.Fish => CleanSuccessFishTexts,
+            IngredientCollectionService.CleanRewardTheme.Staple => CleanSuccessStapleTexts,
+            IngredientCollectionService.CleanRewardTheme.Vegetable => CleanSuccessVegetableTexts,
+            IngredientCollectionService.CleanRewardTheme.Seasoning => CleanSuccessSeasoningTexts,
+            _ => CleanSuccessMeatTexts,
+        });
+    }
 
     internal static string PickRandomText(IReadOnlyList<string>? texts)
     {

@@ -173,6 +173,20 @@ public class CatBehaviorLogServiceTests : ServiceTestBase
         Assert.Equal(_coin, Coin);
     }
 
+    [Theory]
+    [InlineData(IngredientCollectionService.CleanRewardTheme.Fish, true, 1, "清扫池边，捞到了几条鱼")]
+    [InlineData(IngredientCollectionService.CleanRewardTheme.None, true, 3, "打扫完院子，还捎了新鲜肉排")]
+    [InlineData(IngredientCollectionService.CleanRewardTheme.Meat, true, 0, "打扫完揣着新鲜肉排回来了")]
+    [InlineData(IngredientCollectionService.CleanRewardTheme.Staple, true, 0, "打扫完顺便捡到一堆粉末")]
+    [InlineData(IngredientCollectionService.CleanRewardTheme.Vegetable, true, 1, "整理储藏角，翻到了一些蔬菜")]
+    [InlineData(IngredientCollectionService.CleanRewardTheme.Seasoning, true, 0, "打扫完毕，找到了神奇的东西")]
+    [InlineData(IngredientCollectionService.CleanRewardTheme.Fish, false, 1, "把每个角落都收拾干净了")]
+    public void CleanSuccessTextFollowsTheTheme(IngredientCollectionService.CleanRewardTheme theme, bool has, int draw, string expected)
+    {
+        Random.Int(draw);
+        Assert.Equal(expected, GetCleanSuccessLogText(theme, has));
+    }
+
     [Fact]
     public void PickRandomTextOfNothingIsEmptyWithoutADraw()
     {

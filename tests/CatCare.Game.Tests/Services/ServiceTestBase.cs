@@ -52,4 +52,22 @@ public abstract class ServiceTestBase
     }
 
     protected int Coin => Store.GetInt("Coin", -1);
+
+    /// <summary>An ingredient set-up that has already run, with the given unlocks and stock.</summary>
+    protected void SetIngredients(int unlockedMask, params (int index, int count)[] stock)
+    {
+        Store.SetInt("IngredientCollection_Initialized", 1);
+        Store.SetInt("IngredientCollection_StarterMigrated", 1);
+        Store.SetInt("IngredientCollection_UnlockedMask", unlockedMask);
+        foreach (var (index, count) in stock) Store.SetInt("IngredientCollection_Count_" + index, count);
+    }
+
+    protected static int MaskOf(params int[] indices) => indices.Aggregate(0, (m, i) => m | (1 << i));
+
+    protected void Discover(params int[] recipeIds)
+    {
+        foreach (var id in recipeIds) Assert.True(CatFoodRecipeCollectionService.TryDiscover(id, out _));
+    }
+
+    protected int Stock(int index) => Store.GetInt("IngredientCollection_Count_" + index);
 }

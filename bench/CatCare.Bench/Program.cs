@@ -1,0 +1,72 @@
+using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Running;
+using CatCare.Platform;
+using CatCare.Platform.Engine;
+
+namespace CatCare.Bench;
+
+/// <summary>Cost of one whole headless frame (input, routines, animations, layout, draw into a counting renderer).</summary>
+[MemoryDiagnoser]
+public class FrameBench
+{
+    private HeadlessGame _game = null!;
+
+    [Params("00-Start", "01-Create")]
+    public string Scene { get; set; } = "";
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _game = new HeadlessGame(Paths.Assets, random: new SeededRandom(1), componentAssemblies: typeof(CatCare.Game.App.StartPage).Assembly);
+        _game.LoadScene(Scene).Step(10);
+    }
+
+    [Benchmark]
+    public void OneFrame() => _game.Step();
+}
+
+/// <summary>One durable write of a save with a few hundred keys (temp file, fsync, backup, rename).</summary>
+public class StoreFlushBench
+{
+    private KeyValueStore _store = null!;
+    private string _dir = "";
+    private int _n;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _dir = Path.Combine(Path.GetTempPath(), "catcare-bench-" + Guid.NewGuid().ToString("N"));
+        _store = new KeyValueStore(new FileStorePersistence(_dir, new MemoryLog()));
+        for (int i = 0; i < 300; i++) _store.SetInt("Key_" + i, i);
+        _store.SetString("MainPage_CatBehaviorLogsJson", new string('x', 4000));
+    }
+
+    [Benchmark]
+    public void SaveAndFlush()
+    {
+        _store.SetInt("Coin", _n++);
+        _store.Save();
+        _store.Flush();
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => Directory.Delete(_dir, true);
+}
+
+internal static class Paths
+{
+    public static string Assets
+    {
+        get
+        {
+            var dir = new DirectoryInfo(AppContext.BaseDirectory);
+            while (dir != null && !File.Exists(Path.Combine(dir.FullName, "CatCare.slnx"))) dir = dir.Parent;
+            return Path.Combine(dir?.FullName ?? Directory.GetCurrentDirectory(), "assets");
+        }
+    }
+}
+
+public static class Program
+{
+    public static void Main(string[] args) => BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+}

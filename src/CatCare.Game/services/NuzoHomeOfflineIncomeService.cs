@@ -1,0 +1,118 @@
+using System.Collections.ObjectModel;
+using System.Globalization;
+using CatCare.Platform;
+using CatCare.Platform.UI;
+
+namespace CatCare.Game.Services;
+
+/// <summary>
+/// The café's income for the time the player was away: coins for every whole 30 minutes since the last visit,
+/// at most 24 hours' worth, at a rate set by the cats' levels and limited by the café level's cap.
+/// </summary>
+public static class NuzoHomeOfflineIncomeService
+{
+    public readonly record struct SettleResult(int earned, int cap, bool shouldToast, string? toastMessage);
+
+    public const int IntervalMinutes = 30;
+    public const int MaxOfflineHours = 24;
+    public const int BasePerInterval = 10;
+    public const int CoinPerCatLevel = 8;
+    public const int StationCount = 7;
+
+    /// <summary>Cap by café level; the level is clamped to 1 .. 5, so index 0 is never read.</summary>
+    public static readonly ReadOnlyCollection<int> CapByHomeLevel = Array.AsReadOnly(new[] { 0, 500, 1000, 1500, 2000, 3000 });
+
+    internal const string KeyLastUtcSec = "NuzoHome_OfflineLastUtcSec";
+    private const string KeyHomeLevel = "NuzoHomeLV";
+    private const string KeyStationLevelPrefix = "LvCat_1_";
+    private const string KeyCoin = "Coin";
+    private const float ToastFallbackSeconds = 1.5f;
+
+    internal static long UtcUnixSecondsNow() => Env.Clock.UtcNowSeconds();
+
+    /// <summary>Pays the income into "Coin" and restarts the clock; a first visit only starts it.</summary>
+    public static SettleResult TrySettleOnEnter()
+    {
+        var store = Env.Store;
+        long now = UtcUnixSecondsNow();
+        var stamp = store.GetString(KeyLastUtcSec, "");
+        if (!StoredTime.TryParseStamp(stamp, out long last) || last <= 0)
+        {
+            store.SetString(KeyLastUtcSec, now.ToString(CultureInfo.InvariantCulture));
+            store.Save();
+            return new SettleResult(0, 0, false, null);
+        }
+
+        int cap = GetIncomeCap();
+        int per = GetIncomePerInterval();
+        int earned = 0;
+        if (per >= 1 && cap >= 1)
+        {
+            long elapsed = Math.Max(0, now - last);
+            long steps = Math.Min(elapsed, MaxOfflineHours * 3600L) / (IntervalMinutes * 60L);
+            if (steps >= 1) earned = (int)Math.Min(cap, steps * per);
+        }
+
+        // Unfinished half hours and time beyond the limit are dropped; a clock set back moves the stamp back too.
+        store.SetString(KeyLastUtcSec, now.ToString(CultureInfo.InvariantCulture));
+        if (earned >= 1) store.SetInt(KeyCoin, store.GetInt(KeyCoin, 200) + earned);
+        store.Save();
+
+        string? message = earned > 0
+            ? "撸猫馆自经营收益+" + earned.ToString(CultureInfo.InvariantCulture) + "喵币(上限" + cap.ToString(CultureInfo.InvariantCulture) + ")"
+            : null;
+        return new SettleResult(earned, cap, earned > 0, message);
+    }
+
+    internal static int GetIncomeCap()
+    {
+        int level = Math.Clamp(Env.Store.GetInt(KeyHomeLevel, 1), 1, CapByHomeLevel.Count - 1);
+        return CapByHomeLevel[level];
+    }
+
+    internal static int GetIncomePerInterval()
+    {
+        long s = 0;
+        for (int station = 1; station <= StationCount; station++)
+        {
+            int level = Env.Store.GetInt(KeyStationLevelPrefix + station.ToString(CultureInfo.InvariantCulture), 0);
+            if (level > 0) s += level;
+        }
+        if (s <= 0) return 0;
+        return (int)Math.Min(int.MaxValue, BasePerInterval + CoinPerCatLevel * s);
+    }
+
+    /// <summary>Shows the earned amount as a full-screen tip on the root layer, removed when its animation ends.</summary>
+    public static void ShowToastIfNeeded(SettleResult result)
+    {
+        if (!result.shouldToast || string.IsNullOrEmpty(result.toastMessage)) return;
+        var toast = CreateTip();
+        if (toast == null)
+        {
+            Env.Log.Warning("NuzoHome offline toast failed, UiRoom/PopOut_Tip unavailable: " + result.toastMessage);
+            return;
+        }
+
+        toast.MakeFullScreen();
+        UIRoot.AddChild(toast);
+        if (toast is UIComponent tip && tip.GetChild("ComTip") is { } text) text.Text = result.toastMessage;
+
+        void Remove()
+        {
+            if (toast.Parent == UIRoot.Layer) UIRoot.RemoveChild(toast);
+        }
+
+        var anim = (toast as UIComponent)?.GetTransition("LoadingIn");
+        if (anim != null) anim.Play(Remove);
+        // The timer belongs to the tip, not the scene: the root layer outlives the room.
+        else Timers.Once(ToastFallbackSeconds, Remove, toast);
+    }
+
+    private static UIObject? CreateTip()
+    {
+        if (UISystem.CurrentOrNull == null) return null;
+        // The tip's package may not come with the room's own panel; load it on demand.
+        if (UIPackage.GetByName("UiRoom") == null && UIPackage.AddPackage("UiRoom") == null) return null;
+        return UIPackage.CreateObject("UiRoom", "PopOut_Tip");
+    }
+}
