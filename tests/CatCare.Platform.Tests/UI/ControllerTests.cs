@@ -72,4 +72,16 @@ public class ControllerTests
         mode.Select(0);
         Assert.False(_game.Find("modeOne")!.IsShown);
     }
+
+    [Fact]
+    public void AnIconGearNamesAnItemOfItsOwnPackageLikeEveryOtherIconAttribute()
+    {
+        var icon = _game.Get<UILoader>("pageIcon");
+        _game.Panel!.GetController("c1")!.Select(1);
+        Assert.Equal("ui://Fixture/dot", icon.Url);
+        Assert.NotNull(icon.ImageItem);
+        _game.Panel!.GetController("c1")!.Select(0);
+        Assert.Equal("", icon.Url);
+        Assert.Empty(_game.Lines(LogLevel.Warning));
+    }
 }
