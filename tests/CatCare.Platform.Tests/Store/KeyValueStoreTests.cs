@@ -110,3 +110,36 @@ public class KeyValueStoreTests
         Assert.Equal(1, p.Writes);
     }
 }
+
+public class FailingStoreTests
+{
+    private sealed class FlakyPersistence : IStorePersistence
+    {
+        public bool Fail = true;
+        public int Writes;
+        public IReadOnlyDictionary<string, StoreValue> Load() => new Dictionary<string, StoreValue>();
+        public void Write(IReadOnlyDictionary<string, StoreValue> values)
+        {
+            if (Fail) throw new IOException("disk full");
+            Writes++;
+        }
+    }
+
+    [Fact]
+    public void AFailingWriteIsRetriedEachFrameWithOneErrorLine()
+    {
+        var log = new MemoryLog();
+        var p = new FlakyPersistence();
+        var store = new KeyValueStore(p, log);
+        store.SetInt("Coin", 5);
+        store.Save();
+        for (int i = 0; i < 5; i++) store.Flush();
+        Assert.True(store.IsDirty);
+        Assert.Single(log.TextsOf(LogLevel.Error));
+        p.Fail = false;
+        store.Flush();
+        Assert.Equal(1, p.Writes);
+        Assert.False(store.IsDirty);
+        Assert.Contains("存档写入已恢复", log.TextsOf(LogLevel.Info));
+    }
+}

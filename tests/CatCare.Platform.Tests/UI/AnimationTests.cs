@@ -171,3 +171,19 @@ public class AnimationTests
         Assert.False(FadeIn.IsPlaying);
     }
 }
+
+public class AnimationReplayTests
+{
+    [Fact]
+    public void ReplayingMidwayPutsLaterTracksBackToTheirStart()
+    {
+        var game = EngineFixture.Game();
+        var fade = game.Panel!.GetTransition("fadeIn")!; // alpha from 0, then x 0→100 from 0.5 s
+        var text = game.Find("pageText")!;
+        fade.Play();
+        game.Advance(0.75f);
+        Assert.InRange(text.X, 40f, 60f);
+        fade.Play();
+        Assert.Equal((0f, 0f), (text.Alpha, text.X));
+    }
+}
