@@ -144,7 +144,7 @@ public static class CatBehaviorLogService
     public static long GetLastLogUtcSec()
     {
         var text = Env.Store.GetString(KeyLastUtcSec, "");
-        if (!long.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out long value)) return 0;
+        if (!StoredTime.TryParseStamp(text, out long value)) return 0;
         return value < 0 ? 0 : value;
     }
 

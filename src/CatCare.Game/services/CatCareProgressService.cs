@@ -85,15 +85,14 @@ public static partial class CatCareProgressService
 
     // ---- clock ----
 
-    internal static string TodayLocalDateKey() => FormatDayKey(Env.Clock.LocalToday());
+    internal static string TodayLocalDateKey() => StoredTime.TodayKey();
 
     internal static long UtcUnixSecondsNow() => Env.Clock.UtcNowSeconds();
 
-    private static string FormatDayKey(DateTime date) => date.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
+    private static string FormatDayKey(DateTime date) => StoredTime.DayKey(date);
 
     /// <summary>A stored stamp: 64-bit decimal text; false when missing or unreadable.</summary>
-    private static bool TryParseStamp(string text, out long value) =>
-        long.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out value);
+    private static bool TryParseStamp(string text, out long value) => StoredTime.TryParseStamp(text, out value);
 
     // ---- weekly theme ----
 

@@ -27,7 +27,7 @@ public static class CatCompanionService
     public static int GetCatCompanionDays()
     {
         var text = Env.Store.GetString(KeyCompanionStart, "");
-        if (!long.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out long start) || start <= 0) return 1;
+        if (!StoredTime.TryParseStamp(text, out long start) || start <= 0) return 1;
         // A stamp beyond the calendar lies in the future: day 1.
         if (start > MaxUnixSeconds) return 1;
         var clock = Env.Clock;

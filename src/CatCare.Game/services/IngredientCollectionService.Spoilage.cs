@@ -13,7 +13,6 @@ public static partial class IngredientCollectionService
     private const string KeyLastSpoilageDay = "IngredientCollection_LastSpoilageDay";
     private const string KeySpoilDisplayDay = "IngredientCollection_DailySpoilDisplayDay";
     private const string KeySpoilDisplayPrefix = "IngredientCollection_DailySpoilDisplay_";
-    private const string DayKeyFormat = "yyyy-MM-dd";
 
     private const float FallbackSpoilRate = 0.06f;
     private const int FallbackSpoilMaxPerDay = 1;
@@ -33,7 +32,7 @@ public static partial class IngredientCollectionService
         1, 1, 1, 1, 1, 1, 1, 1,
     });
 
-    public static string TodayLocalDateKey() => Env.Clock.LocalToday().ToString(DayKeyFormat, CultureInfo.InvariantCulture);
+    public static string TodayLocalDateKey() => StoredTime.TodayKey();
 
     public static bool ProcessDailySpoilage(ref int coin)
     {
@@ -109,7 +108,7 @@ public static partial class IngredientCollectionService
     /// <summary>Whole calendar days from dayKey to today; 0 when unreadable or in the future.</summary>
     internal static int ParseDayOffset(string? dayKey)
     {
-        if (!DateTime.TryParseExact(dayKey, DayKeyFormat, CultureInfo.InvariantCulture, DateTimeStyles.None, out var day)) return 0;
+        if (!StoredTime.TryParseDayKey(dayKey, out var day)) return 0;
         var days = (Env.Clock.LocalToday().Date - day.Date).Days;
         return days < 0 ? 0 : days;
     }

@@ -36,7 +36,7 @@ public static class NuzoHomeOfflineIncomeService
         var store = Env.Store;
         long now = UtcUnixSecondsNow();
         var stamp = store.GetString(KeyLastUtcSec, "");
-        if (!long.TryParse(stamp, NumberStyles.Integer, CultureInfo.InvariantCulture, out long last) || last <= 0)
+        if (!StoredTime.TryParseStamp(stamp, out long last) || last <= 0)
         {
             store.SetString(KeyLastUtcSec, now.ToString(CultureInfo.InvariantCulture));
             store.Save();

@@ -93,7 +93,7 @@ public sealed class GameEngine : IUIHost
     public void SendFocus(bool focused)
     {
         PlatformContext.Use(Context);
-        foreach (var o in Scenes.LiveObjects.ToArray())
+        foreach (var o in Scenes.ActiveObjects.ToArray())
             foreach (var c in o.Components.ToArray())
                 if (!o.IsDestroyed) Invoke(c, "OnApplicationFocus", () => c.OnApplicationFocus(focused));
         if (!focused) Context.Store.Flush();
@@ -103,7 +103,7 @@ public sealed class GameEngine : IUIHost
     public void SendPause(bool paused)
     {
         PlatformContext.Use(Context);
-        foreach (var o in Scenes.LiveObjects.ToArray())
+        foreach (var o in Scenes.ActiveObjects.ToArray())
             foreach (var c in o.Components.ToArray())
                 if (!o.IsDestroyed) Invoke(c, "OnApplicationPause", () => c.OnApplicationPause(paused));
         if (paused) Context.Store.Flush();

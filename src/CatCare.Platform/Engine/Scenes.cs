@@ -55,6 +55,7 @@ public sealed class SceneManager
     public UIComponent? PanelRoot => _panelRoot;
     public IReadOnlyList<string> LoadHistory => _loadHistory;
     public IEnumerable<SceneObject> LiveObjects => _persistent.Concat(_sceneObjects).Where(o => !o.IsDestroyed);
+    internal IEnumerable<SceneObject> ActiveObjects => LiveObjects.Where(o => o.Active);
 
     public bool Exists(string name) => TryGetDef(name) != null;
 
@@ -122,7 +123,8 @@ public sealed class SceneManager
         _panelRoot?.Dispose();
         _panelRoot = null;
         _engine.UI.EndSceneTimers();
-        _engine.UI.PanelBlocked = false;
+        // A request made while leaving (in OnDisable) keeps the new panel closed until its own switch.
+        _engine.UI.PanelBlocked = PendingScene != null;
         _engine.UI.Input.Reset();
 
         ActiveScene = name;
@@ -168,7 +170,13 @@ public sealed class SceneManager
         if (name.Length == 0 || name.IndexOfAny(Path.GetInvalidFileNameChars()) >= 0 || name.Contains("..")) return null;
         var file = Path.Combine(_scenesDir, name + ".xml");
         if (!File.Exists(file)) return null;
-        var root = XDocument.Load(file).Root!;
+        XElement root;
+        try { root = XDocument.Load(file).Root!; }
+        catch (System.Xml.XmlException ex)
+        {
+            _engine.Context.Log.Error($"场景文件 {name} 无法读取: {ex.Message}");
+            return null;
+        }
         var panel = root.Element("panel");
         var objects = root.Elements("object").Select(o => new ObjectDef(
             (string?)o.Attribute("name") ?? "",
@@ -228,10 +236,11 @@ public sealed class SceneManager
         throw new ArgumentException("unsupported setting type " + type.Name);
     }
 
+    // Each branch boxed on its own: a bare ?: chain would widen the int to float.
     private static object? ConvertScalar(string text, Type t) =>
         t == typeof(MusicClip) ? new MusicClip(text)
         : t == typeof(string) ? text
-        : t == typeof(int) ? int.Parse(text, CultureInfo.InvariantCulture)
-        : t == typeof(float) ? float.Parse(text, CultureInfo.InvariantCulture)
+        : t == typeof(int) ? (object)int.Parse(text, CultureInfo.InvariantCulture)
+        : t == typeof(float) ? (object)float.Parse(text, CultureInfo.InvariantCulture)
         : throw new ArgumentException("unsupported list item type " + t.Name);
 }

@@ -66,12 +66,23 @@ public sealed class FileStorePersistence : IStorePersistence
         var root = doc.RootElement;
         if (root.ValueKind != JsonValueKind.Object) throw new InvalidDataException("save root is not an object");
         var result = new Dictionary<string, StoreValue>();
+        // A value of the wrong shape makes the file corrupt, like bad syntax does (never an exception the caller misses).
         if (root.TryGetProperty("ints", out var ints))
+        {
+            if (ints.ValueKind != JsonValueKind.Object) throw new InvalidDataException("ints is not an object");
             foreach (var p in ints.EnumerateObject())
-                result[p.Name] = StoreValue.Of(p.Value.GetInt32());
+                result[p.Name] = p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetInt32(out var i)
+                    ? StoreValue.Of(i)
+                    : throw new InvalidDataException("not an int: " + p.Name);
+        }
         if (root.TryGetProperty("strings", out var strings))
+        {
+            if (strings.ValueKind != JsonValueKind.Object) throw new InvalidDataException("strings is not an object");
             foreach (var p in strings.EnumerateObject())
-                result[p.Name] = StoreValue.Of(p.Value.GetString() ?? throw new InvalidDataException("null text: " + p.Name));
+                result[p.Name] = p.Value.ValueKind == JsonValueKind.String
+                    ? StoreValue.Of(p.Value.GetString()!)
+                    : throw new InvalidDataException("not a text: " + p.Name);
+        }
         return result;
     }
 

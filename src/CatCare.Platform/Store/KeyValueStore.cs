@@ -45,6 +45,7 @@ public class KeyValueStore : IKeyValueStore
     }
 
     public bool IsDirty { get; private set; }
+    private bool _failing;
     /// <summary>How many durable writes have happened.</summary>
     public int WriteCount { get; private set; }
     public IReadOnlyDictionary<string, StoreValue> Values => _values;
@@ -71,12 +72,16 @@ public class KeyValueStore : IKeyValueStore
         try
         {
             _persistence.Write(_values);
+            if (_failing) _log?.Info("存档写入已恢复");
+            _failing = false;
         }
         catch (Exception ex)
         {
             // Keep the request so the next frame tries again; progress stays in memory meanwhile.
+            // One error line per run of failures, not one a frame.
             IsDirty = true;
-            _log?.Error("存档写入失败: " + ex.Message);
+            if (!_failing) _log?.Error("存档写入失败: " + ex.Message);
+            _failing = true;
         }
     }
 }

@@ -40,6 +40,8 @@ public static class Easing
 /// <summary>Something the animator advances each frame: a tween or an animation play.</summary>
 internal abstract class Animated
 {
+    /// <summary>Frame times are summed in floats; without this slack a 1 s play would end a frame late at 60 fps.</summary>
+    internal const float TimeEpsilon = 1e-4f;
     internal long Sequence;
     internal bool Finished;
     internal bool Killed;
@@ -77,9 +79,9 @@ internal sealed class TweenRun : Animated
 
     internal override bool Advance(float dt)
     {
-        if (Delay > 0) { Delay -= dt; if (Delay > 0) return false; dt = -Delay; Delay = 0; }
+        if (Delay > 0) { Delay -= dt; if (Delay > TimeEpsilon) return false; dt = Math.Max(0, -Delay); Delay = 0; }
         Elapsed += dt;
-        var t = Duration <= 0 ? 1f : Math.Min(1f, Elapsed / Duration);
+        var t = Duration <= 0 || Elapsed >= Duration - TimeEpsilon ? 1f : Elapsed / Duration;
         var k = Easing.Apply(Ease, t);
         var x = FromX + (ToX - FromX) * k;
         var y = FromY + (ToY - FromY) * k;

@@ -190,7 +190,7 @@ public sealed class PackageRegistry
             c.AddChild(obj);
             foreach (var g in el.Elements("gear")) gearQueue.Add((obj, g));
         }
-        foreach (var (obj, g) in gearQueue) AddGear(c, obj, g);
+        foreach (var (obj, g) in gearQueue) AddGear(c, obj, g, item.Package);
         if (c is UIProgressBar pb)
         {
             pb.Min = UIParse.Float((string?)def.Attribute("min"));
@@ -204,7 +204,7 @@ public sealed class PackageRegistry
             if (UISystem.CurrentOrNull != null) c.GetTransition((string?)te.Attribute("name") ?? "")?.Play(UIParse.Int((string?)te.Attribute("times"), 1), null);
     }
 
-    private void AddGear(UIComponent owner, UIObject obj, XElement g)
+    private void AddGear(UIComponent owner, UIObject obj, XElement g, UIPackageData pkg)
     {
         var ctrl = owner.GetController((string?)g.Attribute("controller") ?? "c1");
         if (ctrl == null) { _log.Warning($"{owner.Name}.{obj.Name}: 找不到控制器 {(string?)g.Attribute("controller")}"); return; }
@@ -227,7 +227,8 @@ public sealed class PackageRegistry
                 gear = new Gear(ctrl, prop) { Default = CurrentValue(obj, prop) };
                 obj.Gears.Add(gear);
             }
-            gear.Values[page] = a.Value;
+            // A bare icon id is of this package, as in every other icon attribute.
+            gear.Values[page] = prop == GearProperty.Icon ? Qualify(a.Value, pkg) : a.Value;
         }
     }
 

@@ -200,17 +200,20 @@ public sealed class UITextInput : UITextField
     public void Insert(string text)
     {
         var sb = new StringBuilder();
+        var cur = base.Text;
+        var room = MaxLength > 0 ? MaxLength - cur.Length : int.MaxValue;
         var e = System.Globalization.StringInfo.GetTextElementEnumerator(text);
         while (e.MoveNext())
         {
             var el = (string)e.Current;
             if (el is "\n" or "\r" or "\r\n") continue;
             if (!Allowed(el)) continue;
+            // Whole characters only: cutting a surrogate pair at the limit would leave half of it.
+            if (el.Length > room) break;
             sb.Append(el);
+            room -= el.Length;
         }
         var add = sb.ToString();
-        var cur = base.Text;
-        if (MaxLength > 0 && cur.Length + add.Length > MaxLength) add = add[..Math.Max(0, MaxLength - cur.Length)];
         if (add.Length == 0) return;
         var caret = Math.Clamp(Caret, 0, cur.Length);
         base.Text = cur.Insert(caret, add);

@@ -75,22 +75,41 @@ public sealed class Transition
             var item = _def.Items[i];
             var o = targets[i];
             if (o == null || o.IsDisposed) continue;
-            if (time < item.Time && !(initial && item.Time == 0)) continue;
+            // At the start of a play every track shows its first segment's start, so a replay mid-way
+            // does not leave later tracks where the earlier play had them.
+            bool startOfTrack = initial && item.Type != TrackType.Visible && item.From.Length > 0 && IsFirstOfTrack(i);
+            if (time < item.Time && !(initial && item.Time == 0) && !startOfTrack) continue;
             // A later segment on the same property must not be overwritten by an earlier one that ended.
             if (HasLaterStarted(i, time)) continue;
-            float t = item.Duration <= 0 ? 1f : Math.Clamp((time - item.Time) / item.Duration, 0f, 1f);
-            if (item.Duration > 0 && time < item.Time) t = 0f;
+            float t = time < item.Time ? 0f : item.Duration <= 0 ? 1f : Math.Clamp((time - item.Time) / item.Duration, 0f, 1f);
             var k = Easing.Apply(item.Ease, t);
-            float V(int j) => item.From.Length > j && item.To.Length > j ? item.From[j] + (item.To[j] - item.From[j]) * k : 0f;
+            // An instant key may give only its value ("to") or only its start ("from").
+            float V(int j)
+            {
+                var from = item.From.Length > j ? item.From[j] : item.To.Length > j ? item.To[j] : 0f;
+                var to = item.To.Length > j ? item.To[j] : from;
+                return from + (to - from) * k;
+            }
             switch (item.Type)
             {
                 case TrackType.Alpha: o.Alpha = V(0); break;
                 case TrackType.XY: o.SetXY(V(0), V(1)); break;
-                case TrackType.Scale: o.SetScale(V(0), item.From.Length > 1 ? V(1) : V(0)); break;
+                case TrackType.Scale: o.SetScale(V(0), item.From.Length > 1 || item.To.Length > 1 ? V(1) : V(0)); break;
                 case TrackType.Rotation: o.Rotation = V(0); break;
                 case TrackType.Visible: if (time >= item.Time) o.Visible = item.Value; break;
             }
         }
+    }
+
+    private bool IsFirstOfTrack(int index)
+    {
+        var item = _def.Items[index];
+        for (int j = 0; j < _def.Items.Count; j++)
+        {
+            var o = _def.Items[j];
+            if (j != index && o.Target == item.Target && o.Type == item.Type && (o.Time < item.Time || (o.Time == item.Time && j < index))) return false;
+        }
+        return true;
     }
 
     private bool HasLaterStarted(int index, float time)
@@ -126,15 +145,15 @@ public sealed class Transition
             if (_t._owner.IsDisposed) { Killed = true; return false; }
             _elapsed += dt;
             var len = _t._def.Length;
-            while (_elapsed >= len)
+            while (_elapsed >= len - TimeEpsilon)
             {
-                if (_timesLeft == 1 || len <= 0)
+                if (_timesLeft == 1 || len <= TimeEpsilon)
                 {
                     _t.Apply(len, initial: false);
                     return true;
                 }
                 if (_timesLeft > 1) _timesLeft--;
-                _elapsed -= len;
+                _elapsed = Math.Max(0, _elapsed - len);
                 _t.Apply(len, initial: false);
                 _t.Apply(0f, initial: true);
             }

@@ -95,7 +95,8 @@ public class UIObject
         get
         {
             var m = LocalMatrix;
-            for (var p = Parent; p != null; p = p.Parent) m *= p.LocalMatrix * p.ContentOffsetMatrix;
+            // A parent's scroll offset is in its own space, so it comes before the parent's transform (as in drawing).
+            for (var p = Parent; p != null; p = p.Parent) m *= p.ContentOffsetMatrix * p.LocalMatrix;
             return m;
         }
     }

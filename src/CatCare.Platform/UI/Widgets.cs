@@ -259,7 +259,7 @@ public sealed class UIList : UIComponent
     private void RenderVisible()
     {
         if (!_virtual) return;
-        MeasureItem();
+        UpdateVirtualContent();
         if (_itemW <= 0 && _itemH <= 0) return;
         var sp = ScrollPane!;
         int first = 0, last = _numItems - 1;
@@ -302,6 +302,18 @@ public sealed class UIList : UIComponent
         _needsRender = false;
     }
 
+    // The content size follows the item count, and the scroll is kept inside it before the shown rows are chosen:
+    // a list that shrank under its scroll position would otherwise show nothing for a frame.
+    private void UpdateVirtualContent()
+    {
+        MeasureItem();
+        var cols = LayoutKind == ListLayout.Grid ? Math.Max(1, Columns) : 1;
+        int rows = LayoutKind == ListLayout.Row ? 1 : (_numItems + cols - 1) / cols;
+        ContentWidth = LayoutKind == ListLayout.Row ? _numItems * (_itemW + ColumnGap) - ColumnGap : cols * (_itemW + ColumnGap) - ColumnGap;
+        ContentHeight = rows * (_itemH + LineGap) - LineGap;
+        ScrollPane!.UpdateContent();
+    }
+
     /// <summary>The list index an item object stands for (virtual lists), or -1.</summary>
     public int ItemIndexOf(UIObject item)
     {
@@ -311,14 +323,7 @@ public sealed class UIList : UIComponent
 
     internal override void Layout(UISystem ui)
     {
-        if (_virtual)
-        {
-            RenderVisible();
-            var cols = LayoutKind == ListLayout.Grid ? Math.Max(1, Columns) : 1;
-            int rows = LayoutKind == ListLayout.Row ? 1 : (_numItems + cols - 1) / cols;
-            ContentWidth = LayoutKind == ListLayout.Row ? _numItems * (_itemW + ColumnGap) - ColumnGap : cols * (_itemW + ColumnGap) - ColumnGap;
-            ContentHeight = rows * (_itemH + LineGap) - LineGap;
-        }
+        if (_virtual) RenderVisible();
         else
         {
             float x = 0, y = 0, maxW = 0, maxH = 0, rowH = 0;
