@@ -110,16 +110,25 @@ public sealed class WindowSmokeTests : IDisposable
         AssertNear(png[275 + 400, 420], (255, 252, 248), "translucent panel, moved with the view");
     }
 
-    [Fact]
-    public void The_game_runs_its_frames_and_exits_cleanly()
+    public static TheoryData<string> Scenes()
+    {
+        var data = new TheoryData<string> { "" }; // "" is the project's first scene
+        var dir = Path.Combine(AssetLocator.FindAssets(AppContext.BaseDirectory)!, "scenes");
+        foreach (var f in Directory.GetFiles(dir, "*.xml").Order(StringComparer.Ordinal))
+            if (Path.GetFileNameWithoutExtension(f) != "project") data.Add(Path.GetFileNameWithoutExtension(f));
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Scenes))]
+    public void Every_scene_renders_a_full_picture_and_exits_cleanly(string scene)
     {
         var data = Path.Combine(_tmp.FullName, "data");
-        var png = Screenshot("game", "--seed", "3");
+        var png = scene.Length == 0 ? Screenshot("game", "--seed", "3") : Screenshot(scene, "--seed", "3", "--scene", scene);
         Assert.Equal((450, 800), (png.Width, png.Height));
         Assert.True(File.Exists(Path.Combine(data, "game.log")), "no game.log in the data folder");
-        var assets = AssetLocator.FindAssets(AppContext.BaseDirectory)!;
-        if (File.Exists(Path.Combine(assets, "scenes", "project.xml")))
-            Assert.True(png.DistinctColours() > 50, $"the first scene drew only {png.DistinctColours()} colours");
+        Assert.True(png.DistinctColours() > 50, $"{scene} drew only {png.DistinctColours()} colours");
+        Assert.DoesNotContain("[ERROR]", File.ReadAllText(Path.Combine(data, "game.log")));
     }
 
     [Fact]
