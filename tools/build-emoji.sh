@@ -13,17 +13,10 @@ SIZE=256
 ROOT="$(cd "$(dirname "${BASH_SOURCE[0]}")/.." && pwd)"
 OUT="$ROOT/assets/images/emoji"
 
-die() { echo "build-emoji: $*" >&2; exit 1; }
+SCRIPT_NAME=build-emoji
+# shellcheck source=tools/lib.sh
+. "$ROOT/tools/lib.sh"
 
-# Installs Debian packages $2.. when command $1 is missing and we may (root with apt-get).
-need() {
-  local cmd="$1"; shift
-  command -v "$cmd" >/dev/null && return 0
-  if [ "$(id -u)" = 0 ] && command -v apt-get >/dev/null; then
-    apt-get update && apt-get install -y "$@" || die "could not install $*"
-  fi
-  command -v "$cmd" >/dev/null || die "$cmd not found (apt-get install -y $*)"
-}
 need npm npm
 need rsvg-convert librsvg2-bin
 
