@@ -96,7 +96,7 @@ public sealed class GameEngine : IUIHost
         foreach (var o in Scenes.ActiveObjects.ToArray())
             foreach (var c in o.Components.ToArray())
                 if (!o.IsDestroyed) Invoke(c, "OnApplicationFocus", () => c.OnApplicationFocus(focused));
-        if (!focused) Context.Store.Flush();
+        if (!focused) Context.Store.FlushChanges();
     }
 
     /// <summary>The window was minimised (true) or restored (false).</summary>
@@ -106,14 +106,14 @@ public sealed class GameEngine : IUIHost
         foreach (var o in Scenes.ActiveObjects.ToArray())
             foreach (var c in o.Components.ToArray())
                 if (!o.IsDestroyed) Invoke(c, "OnApplicationPause", () => c.OnApplicationPause(paused));
-        if (paused) Context.Store.Flush();
+        if (paused) Context.Store.FlushChanges();
     }
 
     /// <summary>Closing: the store is written.</summary>
     public void Shutdown()
     {
         PlatformContext.Use(Context);
-        Context.Store.Flush();
+        Context.Store.FlushChanges();
     }
 
     internal void Invoke(Behaviour c, string what, Action a) => Guard(a, $"{c.GetType().Name}.{what}");

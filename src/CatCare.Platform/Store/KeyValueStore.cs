@@ -14,6 +14,9 @@ public interface IKeyValueStore
     bool IsDirty { get; }
     /// <summary>Writes now when a save is pending.</summary>
     void Flush();
+    /// <summary>Writes now when a save is pending or anything changed since the last write
+    /// (the window closing or losing focus: nothing set is left behind).</summary>
+    void FlushChanges();
 }
 
 public enum StoreValueKind { Int, String }
@@ -57,16 +60,26 @@ public class KeyValueStore : IKeyValueStore
     public string GetString(string key, string defaultValue = "") =>
         _values.TryGetValue(key, out var v) && v.Kind == StoreValueKind.String ? v.Text! : defaultValue;
 
-    public void SetInt(string key, int value) => _values[key] = StoreValue.Of(value);
-    public void SetString(string key, string value) => _values[key] = StoreValue.Of(value ?? "");
+    public void SetInt(string key, int value) { _values[key] = StoreValue.Of(value); HasChanges = true; }
+    public void SetString(string key, string value) { _values[key] = StoreValue.Of(value ?? ""); HasChanges = true; }
     public bool HasKey(string key) => _values.ContainsKey(key);
-    public void DeleteKey(string key) => _values.Remove(key);
+    public void DeleteKey(string key) { if (_values.Remove(key)) HasChanges = true; }
     public void Save() => IsDirty = true;
+
+    /// <summary>Something was set or deleted since the last write.</summary>
+    public bool HasChanges { get; private set; }
+
+    public void FlushChanges()
+    {
+        if (HasChanges) IsDirty = true;
+        Flush();
+    }
 
     public void Flush()
     {
         if (!IsDirty) return;
         IsDirty = false;
+        HasChanges = false;
         WriteCount++;
         if (_persistence == null) return;
         try
@@ -80,6 +93,7 @@ public class KeyValueStore : IKeyValueStore
             // Keep the request so the next frame tries again; progress stays in memory meanwhile.
             // One error line per run of failures, not one a frame.
             IsDirty = true;
+            HasChanges = true;
             if (!_failing) _log?.Error("存档写入失败: " + ex.Message);
             _failing = true;
         }

@@ -78,6 +78,27 @@ public class KeyValueStoreTests
         Assert.Equal(writes, game.Store.WriteCount);
     }
 
+    [Theory]
+    [InlineData("focus lost", 1)]
+    [InlineData("paused", 1)]
+    [InlineData("shutdown", 1)]
+    [InlineData("frame end", 0)]
+    public void ClosingOrLeavingWritesValuesSetWithoutASave(string what, int writes)
+    {
+        var game = EngineFixture.Game();
+        game.Store.SetInt("UserWorkerID", 3); // set, never saved
+        switch (what)
+        {
+            case "focus lost": game.SendFocus(false); break;
+            case "paused": game.SendPause(true); break;
+            case "shutdown": game.Engine.Shutdown(); break;
+            case "frame end": game.Step(3); break;
+        }
+        Assert.Equal(writes, game.Store.WriteCount);
+        game.Engine.Shutdown(); // nothing new: no second write
+        Assert.Equal(Math.Max(writes, 1), game.Store.WriteCount);
+    }
+
     [Fact]
     public void NothingIsWrittenWithoutASave()
     {
