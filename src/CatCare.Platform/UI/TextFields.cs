@@ -41,24 +41,33 @@ public class UITextField : UIObject
     public override string Text
     {
         get => _text;
-        set { value ??= ""; if (_text == value) return; _text = value; _dirty = true; }
+        set { value ??= ""; if (_text == value) return; _text = value; Changed(); }
     }
 
     /// <summary>The format in use. Edit it and call ApplyFormat, or assign a new one.</summary>
     public TextFormat TextFormat
     {
         get => _format;
-        set { _format = value ?? new TextFormat(); _dirty = true; }
+        set { _format = value ?? new TextFormat(); Changed(); }
     }
 
-    public void ApplyFormat() => _dirty = true;
+    public void ApplyFormat() => Changed();
+
+    // An auto-sized field takes its new size at once: callers read the size right after setting the text.
+    private void Changed()
+    {
+        _dirty = true;
+        if (_autoSize != AutoSize.None && !_sizing) EnsureLayout();
+    }
+
+    private bool _sizing;
 
     private bool _markup;
     /// <summary>Turns the inline markup ([color=#RRGGBB], [size=N]) on.</summary>
-    public bool MarkupEnabled { get => _markup; set { if (_markup != value) { _markup = value; _dirty = true; } } }
+    public bool MarkupEnabled { get => _markup; set { if (_markup != value) { _markup = value; Changed(); } } }
 
     private AutoSize _autoSize = AutoSize.None;
-    public AutoSize AutoSize { get => _autoSize; set { if (_autoSize != value) { _autoSize = value; _dirty = true; } } }
+    public AutoSize AutoSize { get => _autoSize; set { if (_autoSize != value) { _autoSize = value; Changed(); } } }
 
     public bool SingleLine { get; set; }
 
@@ -66,7 +75,7 @@ public class UITextField : UIObject
     public float TextWidth { get { EnsureLayout(); return _block!.Width; } }
     public float TextHeight { get { EnsureLayout(); return _block!.Height; } }
 
-    protected override void OnSizeChanged() { if (_autoSize != AutoSize.Both) _dirty = true; }
+    protected override void OnSizeChanged() { if (_autoSize != AutoSize.Both) Changed(); }
 
     /// <summary>The text as drawn (a text input shows its prompt when empty).</summary>
     protected virtual string DisplayText => _text;
@@ -92,9 +101,9 @@ public class UITextField : UIObject
 
     private void SetSizeRaw(float w, float h)
     {
-        var was = _autoSize;
-        base.SetSize(w, h);
-        _ = was;
+        _sizing = true;
+        try { base.SetSize(w, h); }
+        finally { _sizing = false; }
     }
 
     internal override void Layout(UISystem ui) => EnsureLayout();

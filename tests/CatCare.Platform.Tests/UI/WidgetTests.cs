@@ -107,6 +107,28 @@ public class WidgetTests
         Assert.Equal(new[] { "row 1", "row 2", "row 3" }, Shown(list));
     }
 
+    [Fact]
+    public void AnAutoSizedTextHasItsNewSizeAsSoonAsItsTextIsSet()
+    {
+        // Callers measure right after setting the text (a long tip is then wrapped at a fixed width).
+        var tf = _game.Panel!.AddChild(new UITextField().At("tip", 0, 0, 100, 40));
+        tf.AutoSize = AutoSize.Both;
+        tf.Text = string.Concat(Enumerable.Repeat("一二三四五六七八九十", 4));
+        var (w, h) = (tf.Width, tf.Height);
+        Assert.Equal((tf.TextWidth, tf.TextHeight), (w, h));
+        Assert.True(w > 750);
+
+        tf.AutoSize = AutoSize.Height;
+        tf.Width = 300;
+        (w, h) = (tf.Width, tf.Height);
+        Assert.Equal((300f, tf.TextHeight), (w, h));
+        Assert.True(h > 2 * 40);
+
+        tf.AutoSize = AutoSize.None;
+        tf.Text = "短";
+        Assert.Equal((300f, h), (tf.Width, tf.Height));
+    }
+
     [Theory]
     [InlineData("123", "123")]
     [InlineData("12a3 X-x", "123Xx")]            // only the allowed characters
