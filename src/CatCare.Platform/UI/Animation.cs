@@ -164,13 +164,14 @@ internal sealed class Animator
             catch (Exception ex) { UISystem.Error("动画异常", ex); a.Killed = true; continue; }
             if (completed) { a.Finished = true; done.Add(a); }
         }
-        _active.RemoveAll(a => a.Killed || a.Finished);
         done.Sort((p, q) => p.Sequence.CompareTo(q.Sequence));
+        // The finished stay listed until their callbacks ran, so an earlier callback can still kill a later one.
         foreach (var a in done)
         {
             if (a.Killed) continue; // killed by an earlier completion
             UISystem.SafeInvoke(a.RunCompletion, "动画完成回调");
         }
+        _active.RemoveAll(a => a.Killed || a.Finished);
     }
 
     public void KillTargeting(UIObject o)

@@ -55,9 +55,11 @@ public sealed class Transition
 
     internal void Stop(bool complete)
     {
-        if (_run == null || _run.Killed || _run.Finished) return;
+        if (_run == null || _run.Killed) return;
+        // A play that finished this frame may still have its callback due: stopping drops it.
+        var finished = _run.Finished;
         _run.Killed = true;
-        if (complete && !_owner.IsDisposed) Apply(_def.Length, initial: false);
+        if (!finished && complete && !_owner.IsDisposed) Apply(_def.Length, initial: false);
     }
 
     private UIObject?[] Targets()

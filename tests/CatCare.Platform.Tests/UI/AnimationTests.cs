@@ -77,6 +77,29 @@ public class AnimationTests
         Assert.Equal(new[] { "second" }, _done);
     }
 
+    [Fact]
+    public void StoppingOrKillingInAnEarlierCompletionOfTheSameFrameDropsTheLaterCallback()
+    {
+        var panel = _game.Panel!;
+        Transition Quick(string name)
+        {
+            var t = new Transition(new TransitionDef(name,
+                new[] { new TrackItem("", TrackType.Alpha, 0, 0.01f, new[] { 1f }, new[] { 0.5f }, Ease.Linear, true) }), panel);
+            panel.AddTransition(t);
+            return t;
+        }
+        var (a, b) = (Quick("a"), Quick("b"));
+        var (pic, rich) = (_game.Find("pic")!, _game.Find("rich")!);
+        a.Play(() => { _done.Add("a"); b.Stop(); });
+        b.Play(() => _done.Add("b"));
+        Tweens.Alpha(pic, 0, 0.01f).OnComplete(() => { _done.Add("pic"); Tweens.Kill(rich); });
+        Tweens.Alpha(rich, 0, 0.01f).OnComplete(() => _done.Add("rich"));
+
+        _game.Step();
+
+        Assert.Equal(new[] { "a", "pic" }, _done);
+    }
+
     [Theory]
     [InlineData(Ease.Linear, 0.5f)]
     [InlineData(Ease.QuadIn, 0.25f)]
