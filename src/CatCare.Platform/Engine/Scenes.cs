@@ -97,6 +97,8 @@ public sealed class SceneManager
     {
         if (o.IsDestroyed) return;
         o.MarkDestroyed();
+        // Routines die with their object at once, not at the next resume point.
+        foreach (var c in o.Components) _engine.Routines.StopAllOf(c);
         foreach (var c in o.Components) _engine.Invoke(c, "OnDestroy", c.OnDestroy);
         _sceneObjects.Remove(o);
         _persistent.Remove(o);

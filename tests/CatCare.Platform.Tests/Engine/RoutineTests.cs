@@ -99,6 +99,16 @@ public class RoutineTests
     }
 
     [Fact]
+    public void ARoutineEndsTheMomentItsObjectIsDestroyed()
+    {
+        var h = Owner.StartRoutine(Steps(Wait.NextFrame, Wait.Seconds(1)));
+        Owner.Object.Destroy();
+        Assert.False(h.IsRunning); // a handle checked before the next frame must not claim it still runs
+        _game.Step(120);
+        Assert.Equal(new[] { "0" }, _seen);
+    }
+
+    [Fact]
     public void ARoutineCanStopItselfAndStopAllEndsEveryRoutineOfItsComponent()
     {
         RoutineHandle? self = null;
