@@ -97,10 +97,8 @@ public static class NuzoHomeOfflineIncomeService
         UIRoot.AddChild(toast);
         if (toast is UIComponent tip && tip.GetChild("ComTip") is { } text) text.Text = result.toastMessage;
 
-        void Remove()
-        {
-            if (toast.Parent == UIRoot.Layer) UIRoot.RemoveChild(toast);
-        }
+        // Disposed, not only taken off the layer, so nothing of the tip lingers.
+        void Remove() => toast.Dispose();
 
         var anim = (toast as UIComponent)?.GetTransition("LoadingIn");
         if (anim != null) anim.Play(Remove);
