@@ -143,6 +143,8 @@ public static class Tweens
 internal sealed class Animator
 {
     private readonly List<Animated> _active = new();
+    private readonly List<Animated> _snapshot = new();
+    private readonly List<Animated> _done = new();
     private long _sequence;
     public IReadOnlyList<Animated> Active => _active;
 
@@ -155,8 +157,12 @@ internal sealed class Animator
     public void Advance(float dt)
     {
         if (_active.Count == 0) return;
-        var done = new List<Animated>();
-        foreach (var a in _active.ToArray())
+        // Reused between frames: a looping animation must not allocate every frame.
+        var done = _done;
+        done.Clear();
+        _snapshot.Clear();
+        _snapshot.AddRange(_active);
+        foreach (var a in _snapshot)
         {
             if (a.Killed || a.Finished) continue;
             bool completed;
@@ -172,6 +178,8 @@ internal sealed class Animator
             UISystem.SafeInvoke(a.RunCompletion, "动画完成回调");
         }
         _active.RemoveAll(a => a.Killed || a.Finished);
+        done.Clear();
+        _snapshot.Clear();
     }
 
     public void KillTargeting(UIObject o)

@@ -12,21 +12,37 @@ public enum AutoSize { None, Both, Height }
 /// <summary>How a text field draws its text. Changing it takes effect once the field applies it again.</summary>
 public sealed class TextFormat
 {
-    public string Font { get; set; } = UISystem.DefaultFontFamily;
-    public float Size { get; set; } = 28;
-    public Color Color { get; set; } = new(0x4A, 0x3A, 0x33);
-    public bool Bold { get; set; }
-    public AlignH Align { get; set; } = AlignH.Left;
+    private string _font = UISystem.DefaultFontFamily;
+    private float _size = 28;
+    private Color _color = new(0x4A, 0x3A, 0x33);
+    private bool _bold;
+    private AlignH _align = AlignH.Left;
+    private float _letterSpacing;
+    private float _lineSpacing = 4;
+
+    public string Font { get => _font; set => Set(ref _font, value); }
+    public float Size { get => _size; set => Set(ref _size, value); }
+    public Color Color { get => _color; set => Set(ref _color, value); }
+    public bool Bold { get => _bold; set => Set(ref _bold, value); }
+    public AlignH Align { get => _align; set => Set(ref _align, value); }
     public AlignV VAlign { get; set; } = AlignV.Top;
-    public float LetterSpacing { get; set; }
-    public float LineSpacing { get; set; } = 4;
+    public float LetterSpacing { get => _letterSpacing; set => Set(ref _letterSpacing, value); }
+    public float LineSpacing { get => _lineSpacing; set => Set(ref _lineSpacing, value); }
     /// <summary>An outline around the glyphs (transparent: none), drawn as offset copies.</summary>
     public Color StrokeColor { get; set; } = Color.Transparent;
     public float Stroke { get; set; }
 
-    public TextFormat Clone() => (TextFormat)MemberwiseClone();
+    /// <summary>Moves on whenever a setting that changes the layout changes, so fields notice without comparing.</summary>
+    internal int Version { get; private set; }
 
-    internal string CacheKey => $"{Font}|{Size}|{Color}|{Bold}|{LetterSpacing}|{LineSpacing}";
+    private void Set<T>(ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value)) return;
+        field = value;
+        Version++;
+    }
+
+    public TextFormat Clone() => (TextFormat)MemberwiseClone();
 }
 
 /// <summary>A text with optional inline markup, wrapping at its width unless it sizes itself.</summary>
@@ -34,7 +50,8 @@ public class UITextField : UIObject
 {
     private string _text = "";
     private TextFormat _format = new();
-    private string? _appliedKey;
+    private TextFormat? _appliedFormat;
+    private int _appliedVersion;
     private TextBlock? _block;
     private bool _dirty = true;
 
@@ -87,10 +104,10 @@ public class UITextField : UIObject
     {
         var ui = UISystem.CurrentOrNull;
         var fmt = DisplayFormat;
-        var key = fmt.CacheKey + "|" + fmt.Align;
-        if (!_dirty && _block != null && key == _appliedKey) return;
+        if (!_dirty && _block != null && ReferenceEquals(fmt, _appliedFormat) && fmt.Version == _appliedVersion) return;
         _dirty = false;
-        _appliedKey = key;
+        _appliedFormat = fmt;
+        _appliedVersion = fmt.Version;
         var text = DisplayText;
         if (SingleLine) text = text.Replace("\r", "").Replace("\n", "");
         float? wrap = _autoSize == AutoSize.Both || SingleLine ? null : Width;

@@ -188,7 +188,4 @@ public class UIComponent : UIObject
 }
 
 /// <summary>The top of the UI tree: the scene panel layer below, the root layer for pop-ups above.</summary>
-internal sealed class UIStage : UIComponent
-{
-    internal override UIObject? HitTest(Vector2 local) => base.HitTest(local);
-}
+internal sealed class UIStage : UIComponent { }
