@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Reflection;
 using System.Runtime.InteropServices;
 using CatCare.Desktop.Rendering;
 using CatCare.Platform;
@@ -105,14 +104,8 @@ public static unsafe class DesktopHost
             AssetsDir = assets,
             Audio = audio,
             StartScene = options.Scene,
-            ComponentAssemblies = GameAssemblies(),
+            ComponentAssemblies = [typeof(CatCare.Game.App.StartPage).Assembly],
         });
-    }
-
-    private static Assembly[] GameAssemblies()
-    {
-        try { return [Assembly.Load(new AssemblyName("CatCare.Game"))]; }
-        catch (Exception ex) when (ex is FileNotFoundException or FileLoadException or BadImageFormatException) { return []; }
     }
 
     private const double FrameSeconds = 1.0 / 60.0;

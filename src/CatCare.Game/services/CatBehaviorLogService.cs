@@ -150,7 +150,7 @@ public static class CatBehaviorLogService
 
     internal static void TouchLastLogTime(long utcSec)
     {
-        Env.Store.SetString(KeyLastUtcSec, utcSec.ToString(CultureInfo.InvariantCulture));
+        Env.Store.SetString(KeyLastUtcSec, StoredTime.Stamp(utcSec));
         Env.Store.Save();
     }
 

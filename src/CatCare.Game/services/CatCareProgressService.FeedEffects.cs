@@ -89,7 +89,7 @@ public static partial class CatCareProgressService
             return;
         }
         Env.Store.SetInt(KeyFeedEffectId, (int)type);
-        Env.Store.SetString(KeyFeedEffectExpireUtcSec, (UtcUnixSecondsNow() + durationSec).ToString(CultureInfo.InvariantCulture));
+        Env.Store.SetString(KeyFeedEffectExpireUtcSec, StoredTime.Stamp(UtcUnixSecondsNow() + durationSec));
     }
 
     internal static void ClearFeedEffect()

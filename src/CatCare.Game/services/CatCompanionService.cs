@@ -13,7 +13,7 @@ public static class CatCompanionService
 
     public static void RecordCatCompanionStartNow()
     {
-        Env.Store.SetString(KeyCompanionStart, CatBehaviorLogService.UtcNow().ToString(CultureInfo.InvariantCulture));
+        Env.Store.SetString(KeyCompanionStart, StoredTime.Stamp(CatBehaviorLogService.UtcNow()));
         Env.Store.Save();
     }
 

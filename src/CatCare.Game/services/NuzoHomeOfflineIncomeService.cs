@@ -38,7 +38,7 @@ public static class NuzoHomeOfflineIncomeService
         var stamp = store.GetString(KeyLastUtcSec, "");
         if (!StoredTime.TryParseStamp(stamp, out long last) || last <= 0)
         {
-            store.SetString(KeyLastUtcSec, now.ToString(CultureInfo.InvariantCulture));
+            store.SetString(KeyLastUtcSec, StoredTime.Stamp(now));
             store.Save();
             return new SettleResult(0, 0, false, null);
         }
@@ -54,7 +54,7 @@ public static class NuzoHomeOfflineIncomeService
         }
 
         // Unfinished half hours and time beyond the limit are dropped; a clock set back moves the stamp back too.
-        store.SetString(KeyLastUtcSec, now.ToString(CultureInfo.InvariantCulture));
+        store.SetString(KeyLastUtcSec, StoredTime.Stamp(now));
         if (earned >= 1) store.SetInt(KeyCoin, store.GetInt(KeyCoin, 200) + earned);
         store.Save();
 
