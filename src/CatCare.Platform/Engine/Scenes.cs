@@ -214,13 +214,6 @@ public sealed class SceneManager
     {
         var items = s.Elements("item").Select(i => i.Value).ToList();
         var text = (string?)s.Attribute("value") ?? (items.Count == 0 ? s.Value : "");
-        if (type == typeof(string)) return text;
-        if (type == typeof(int)) return int.Parse(text, CultureInfo.InvariantCulture);
-        if (type == typeof(long)) return long.Parse(text, CultureInfo.InvariantCulture);
-        if (type == typeof(float)) return float.Parse(text, CultureInfo.InvariantCulture);
-        if (type == typeof(bool)) return text is "true" or "1";
-        if (type.IsEnum) return Enum.Parse(type, text, ignoreCase: true);
-        if (type == typeof(MusicClip)) return new MusicClip(text);
         if (type.IsArray)
         {
             var et = type.GetElementType()!;
@@ -235,14 +228,18 @@ public sealed class SceneManager
             foreach (var i in items) list.Add(ConvertScalar(i, et));
             return list;
         }
-        throw new ArgumentException("unsupported setting type " + type.Name);
+        return ConvertScalar(text, type);
     }
 
-    // Each branch boxed on its own: a bare ?: chain would widen the int to float.
-    private static object? ConvertScalar(string text, Type t) =>
-        t == typeof(MusicClip) ? new MusicClip(text)
-        : t == typeof(string) ? text
-        : t == typeof(int) ? (object)int.Parse(text, CultureInfo.InvariantCulture)
-        : t == typeof(float) ? (object)float.Parse(text, CultureInfo.InvariantCulture)
-        : throw new ArgumentException("unsupported list item type " + t.Name);
+    private static object ConvertScalar(string text, Type t)
+    {
+        if (t == typeof(string)) return text;
+        if (t == typeof(int)) return int.Parse(text, CultureInfo.InvariantCulture);
+        if (t == typeof(long)) return long.Parse(text, CultureInfo.InvariantCulture);
+        if (t == typeof(float)) return float.Parse(text, CultureInfo.InvariantCulture);
+        if (t == typeof(bool)) return text is "true" or "1";
+        if (t.IsEnum) return Enum.Parse(t, text, ignoreCase: true);
+        if (t == typeof(MusicClip)) return new MusicClip(text);
+        throw new ArgumentException("unsupported setting type " + t.Name);
+    }
 }
