@@ -92,21 +92,23 @@ public sealed class GameEngine : IUIHost
     /// <summary>The window gained or lost focus; losing it writes the store.</summary>
     public void SendFocus(bool focused)
     {
-        PlatformContext.Use(Context);
-        foreach (var o in Scenes.ActiveObjects.ToArray())
-            foreach (var c in o.Components.ToArray())
-                if (!o.IsDestroyed) Invoke(c, "OnApplicationFocus", () => c.OnApplicationFocus(focused));
+        NotifyAll("OnApplicationFocus", c => c.OnApplicationFocus(focused));
         if (!focused) Context.Store.FlushChanges();
     }
 
     /// <summary>The window was minimised (true) or restored (false).</summary>
     public void SendPause(bool paused)
     {
+        NotifyAll("OnApplicationPause", c => c.OnApplicationPause(paused));
+        if (paused) Context.Store.FlushChanges();
+    }
+
+    private void NotifyAll(string what, Action<Behaviour> notify)
+    {
         PlatformContext.Use(Context);
         foreach (var o in Scenes.ActiveObjects.ToArray())
             foreach (var c in o.Components.ToArray())
-                if (!o.IsDestroyed) Invoke(c, "OnApplicationPause", () => c.OnApplicationPause(paused));
-        if (paused) Context.Store.FlushChanges();
+                if (!o.IsDestroyed) Invoke(c, what, () => notify(c));
     }
 
     /// <summary>Closing: the store is written.</summary>
