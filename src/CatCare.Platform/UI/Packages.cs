@@ -84,42 +84,58 @@ public sealed class PackageRegistry
             _log.Error("界面包名称无效: " + name);
             return null;
         }
-        var file = Path.Combine(_uiRoot, name, "package.xml");
+        var dir = Path.Combine(_uiRoot, name);
+        var file = Path.Combine(dir, "package.xml");
         if (!File.Exists(file)) { _log.Error("找不到界面包: " + name); return null; }
         try
         {
-            var doc = XDocument.Load(file);
             var pkg = new UIPackageData(name);
-            foreach (var el in doc.Root!.Elements())
-            {
-                var id = (string?)el.Attribute("id");
-                if (id == null) continue;
-                if (el.Name.LocalName == "image")
-                {
-                    var item = new PackageItem(pkg, id, PackageItemKind.Image, el)
-                    {
-                        File = (string?)el.Attribute("file"),
-                        Width = UIParse.Float((string?)el.Attribute("width"), 256),
-                        Height = UIParse.Float((string?)el.Attribute("height"), 256),
-                    };
-                    pkg.Items[id] = item;
-                }
-                else if (el.Name.LocalName == "component")
-                {
-                    pkg.Items[id] = new PackageItem(pkg, id, PackageItemKind.Component, el)
-                    {
-                        Width = UIParse.Float((string?)el.Attribute("width")),
-                        Height = UIParse.Float((string?)el.Attribute("height")),
-                    };
-                }
-            }
+            // package.xml first, then any further *.xml beside it in name order: each screen keeps its
+            // components in a file of its own, and they all belong to the one package.
+            var files = new List<string> { file };
+            files.AddRange(Directory.GetFiles(dir, "*.xml")
+                .Where(f => !string.Equals(Path.GetFileName(f), "package.xml", StringComparison.Ordinal))
+                .OrderBy(f => Path.GetFileName(f), StringComparer.Ordinal));
+            foreach (var f in files) ReadItems(pkg, f);
             _packages[name] = pkg;
             return pkg;
         }
-        catch (Exception ex) when (ex is System.Xml.XmlException or IOException)
+        catch (Exception ex) when (ex is System.Xml.XmlException or IOException or UnauthorizedAccessException)
         {
             _log.Error($"界面包 {name} 读取失败: {ex.Message}");
             return null;
+        }
+    }
+
+    private void ReadItems(UIPackageData pkg, string file)
+    {
+        var doc = XDocument.Load(file);
+        foreach (var el in doc.Root!.Elements())
+        {
+            var id = (string?)el.Attribute("id");
+            if (id == null) continue;
+            if (pkg.Items.ContainsKey(id))
+            {
+                _log.Error($"界面包 {pkg.Name} 的条目 {id} 重复定义 ({Path.GetFileName(file)})");
+                continue;
+            }
+            if (el.Name.LocalName == "image")
+            {
+                pkg.Items[id] = new PackageItem(pkg, id, PackageItemKind.Image, el)
+                {
+                    File = (string?)el.Attribute("file"),
+                    Width = UIParse.Float((string?)el.Attribute("width"), 256),
+                    Height = UIParse.Float((string?)el.Attribute("height"), 256),
+                };
+            }
+            else if (el.Name.LocalName == "component")
+            {
+                pkg.Items[id] = new PackageItem(pkg, id, PackageItemKind.Component, el)
+                {
+                    Width = UIParse.Float((string?)el.Attribute("width")),
+                    Height = UIParse.Float((string?)el.Attribute("height")),
+                };
+            }
         }
     }
 

@@ -66,6 +66,15 @@ public class PackageTests
     }
 
     [Fact]
+    public void FurtherFilesInAPackageFolderAddTheirItemsAndADuplicateIdKeepsTheFirst()
+    {
+        var badge = Assert.IsType<UIComponent>(UIPackage.CreateObjectFromUrl("ui://Extra/Badge"));
+        Assert.NotNull(UIPackage.CreateObject("Extra", "Chip"));
+        Assert.Equal("images/star.png", badge.GetChild<UIImage>("dot")!.ImagePath); // package.xml's star wins
+        Assert.Contains(_game.Lines(LogLevel.Error), e => e.Contains("star") && e.Contains("more.xml"));
+    }
+
+    [Fact]
     public void MissingReferencesAreWarnedAndSkipped()
     {
         var broken = Assert.IsType<UIComponent>(UIPackage.CreateObject("Fixture", "Broken"));

@@ -1,0 +1,68 @@
+using CatCare.Platform;
+using CatCare.Platform.UI;
+
+namespace CatCare.Game.App;
+
+/// <summary>
+/// The game's one toast: "UiRoom/PopOut_Tip" on the root layer, shown while its "LoadingIn" plays.
+/// A screen keeps one of these and shows every tip through it. A new tip replaces the held one at once;
+/// each tip's own completion removes only that tip, so a second tip shown meanwhile keeps its full length.
+/// Tips never take touches: the player goes on tapping what lies below.
+/// </summary>
+public sealed class TipToast
+{
+    public const string Package = "UiRoom";
+    public const string Item = "PopOut_Tip";
+    public const string TextChild = "ComTip";
+    public const string Animation = "LoadingIn";
+
+    /// <summary>The tip shown last, while it is still on screen.</summary>
+    public UIComponent? Current { get; private set; }
+
+    /// <summary>Shows message with the width rule (markup for colour and size tags, wrap at 750).</summary>
+    public UIComponent? Show(string? message, Action? onComplete = null) =>
+        ShowCore(tip => MainPage.ApplyComTipWrappedText(tip.GetChild(TextChild), message, MainPage.PopOutTipComTipMaxWidth), onComplete);
+
+    /// <summary>Shows message as the plain text of "ComTip", without the width rule.</summary>
+    public UIComponent? ShowPlain(string message, Action? onComplete = null) =>
+        ShowCore(tip => { if (tip.GetChild(TextChild) is { } t) t.Text = message; }, onComplete);
+
+    /// <summary>Shows a tip whose completion is handed to the caller: onComplete runs first, then the tip goes.</summary>
+    private UIComponent? ShowCore(Action<UIComponent> setText, Action? onComplete)
+    {
+        Remove();
+        if (UISystem.CurrentOrNull == null) return null;
+        if (UIPackage.GetByName(Package) == null && UIPackage.AddPackage(Package) == null) return null;
+        if (UIPackage.CreateObject(Package, Item) is not UIComponent tip)
+        {
+            Env.Log.Warning("找不到提示框 " + Package + "/" + Item);
+            return null;
+        }
+        Current = tip;
+        tip.MakeFullScreen();
+        tip.Opaque = false;
+        tip.Touchable = false;
+        UIRoot.AddChild(tip);
+        setText(tip);
+
+        var anim = tip.GetTransition(Animation);
+        anim?.Play(() =>
+        {
+            onComplete?.Invoke();
+            RemoveTip(tip);
+        });
+        return tip;
+    }
+
+    /// <summary>Takes the held tip off the screen; its animation ends without its completion.</summary>
+    public void Remove()
+    {
+        if (Current != null) RemoveTip(Current);
+    }
+
+    private void RemoveTip(UIComponent tip)
+    {
+        if (ReferenceEquals(Current, tip)) Current = null;
+        if (!tip.IsDisposed) tip.Dispose();
+    }
+}
