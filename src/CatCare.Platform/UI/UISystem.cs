@@ -46,7 +46,8 @@ public sealed class UISystem
     /// <summary>The layer above the scene for pop-ups and toasts; it lives across scene loads.</summary>
     public UIComponent RootLayer { get; }
     internal UIComponent Stage => _stage;
-    /// <summary>While a scene switch is pending the old panel takes no clicks.</summary>
+    /// <summary>While a scene switch is pending no click reaches anything: the old panel goes quiet and so
+    /// does the root layer, whose pop-ups would otherwise still act on a scene that is going away.</summary>
     internal bool PanelBlocked { get; set; }
 
     public static UISystem? CurrentOrNull =>
@@ -118,10 +119,10 @@ public sealed class UISystem
 
     internal UIObject? HitTest(Vector2 designPos)
     {
+        if (PanelBlocked) return null;
         for (int i = _stage.NumChildren - 1; i >= 0; i--)
         {
             var layer = (UIComponent)_stage.GetChildAt(i)!;
-            if (layer == PanelLayer && PanelBlocked) continue;
             if (!layer.IsShown || !layer.Touchable) continue;
             var hit = layer.HitTest(designPos);
             if (hit != null && hit != layer) return hit;
@@ -204,7 +205,7 @@ public sealed class InputDispatcher
         _pressed = null;
         if (target == null || _dragging) { _dragging = false; return; }
         if (target.IsDisposed || !target.IsShownInTree || !target.IsInStage) return;
-        if (target.IsInLayer(_ui.PanelLayer) && _ui.PanelBlocked) return;
+        if (_ui.PanelBlocked) return;
         var up = _ui.HitTest(pos);
         for (var o = up; o != null; o = o.Parent)
             if (o == target) { DispatchClick(target); return; }
@@ -231,6 +232,7 @@ public sealed class InputDispatcher
     /// <summary>Runs the click handlers of an object and then of its ancestors; a handler runs once per tap.</summary>
     public void DispatchClick(UIObject target)
     {
+        if (_ui.PanelBlocked) return;
         var ran = new HashSet<Action>();
         for (UIObject? o = target; o != null; o = o.Parent)
         {
