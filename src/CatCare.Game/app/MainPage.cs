@@ -34,7 +34,7 @@ public sealed partial class MainPage : Behaviour
         "BG", "Cat", "hungerBar", "companyDay", "tipText", "ToTreat", "topCoin", "n46", "title",
         "tab01", "tab02", "tab03", "Btn_NuzoHome", "Btn_NuzoHome_lock", "Btn_TarotCards", "btn_Honors",
         "btn_feed", "btn_room", "item0", "item1", "item2", "item3", "Week", "witch", "demands",
-        "TipCat-1", "TipCat-2", "ProgressBar", "icon", "nub",
+        "TipCat-1", "TipCat-2", "icon",
     };
 
     public enum ItemBarMode { None = 0, Feed = 1, Room = 2 }

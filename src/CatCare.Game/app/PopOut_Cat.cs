@@ -27,6 +27,7 @@ public sealed class PopOut_Cat : Behaviour
         _selectedCatKey = 0;
         RefreshCatPreview();
         if (mainUI == null) return;
+        mainUI.GetController("c1")?.Select(_selectedCatKey);
         for (int i = 0; i < CatNormalIcons.Length; i++)
         {
             int index = i;
@@ -44,8 +45,9 @@ public sealed class PopOut_Cat : Behaviour
     public void RefreshCatPreview()
     {
         if (_cat != null) _cat.Icon = CatNormalIcons[_selectedCatKey];
-        // The cards show which one is picked: page 1 of each card's "c1" on the chosen cat.
+        // The page's "c1" names the chosen cat; each card's "c1" marks whether it is the one.
         if (mainUI == null) return;
+        mainUI.GetController("c1")?.Select(_selectedCatKey);
         for (int i = 0; i < CatNormalIcons.Length; i++)
             MainPage.ResolveToComponent(mainUI.GetChild("item" + i))?.GetController("c1")?.Select(i == _selectedCatKey ? 1 : 0);
     }

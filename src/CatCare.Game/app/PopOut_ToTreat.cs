@@ -13,7 +13,7 @@ public sealed class PopOut_ToTreat : Behaviour
     public const string PendingReturnKey = "MainPage_PendingReturnFromTreatLink";
     public const float UnaffordableAlpha = 0.4f;
 
-    public static readonly string[] LayoutNames = { "btn01", "btn02" };
+    public static readonly string[] LayoutNames = { "btn01", "btn02", "sickCat" };
 
     public UIComponent? mainUI;
     private RoutineHandle? _openUrlCo;
@@ -28,6 +28,7 @@ public sealed class PopOut_ToTreat : Behaviour
             Env.Store.SetInt(PendingReturnKey, 0);
             Env.Store.Save();
         }
+        MainPage.ApplyCatKeyC1ToNamedChild(mainUI, "sickCat"); // the player's own cat on the vet's card
         mainUI.GetChild("btn01")?.AddClick(OnBtn01Clicked);
         mainUI.GetChild("btn02")?.AddClick(OnBtn02Clicked);
         RefreshBtn01Affordability();

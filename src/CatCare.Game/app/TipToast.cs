@@ -44,6 +44,7 @@ public sealed class TipToast
         tip.Touchable = false;
         UIRoot.AddChild(tip);
         setText(tip);
+        FitPillToText(tip);
 
         var anim = tip.GetTransition(Animation);
         anim?.Play(() =>
@@ -52,6 +53,26 @@ public sealed class TipToast
             RemoveTip(tip);
         });
         return tip;
+    }
+
+    public const float PillPaddingX = 44f, PillPaddingY = 26f;
+    /// <summary>The widest the pill's text is drawn; a text wrapped at 750 is drawn a little smaller.</summary>
+    public const float MaxDrawnTextWidth = 640f;
+
+    /// <summary>Centres the text on the screen and fits the pill ("pill") around it.</summary>
+    private static void FitPillToText(UIComponent tip)
+    {
+        if (tip.GetChild(TextChild) is not { } text) return;
+        float scale = text.Width > MaxDrawnTextWidth ? MaxDrawnTextWidth / text.Width : 1f;
+        text.PivotX = text.PivotY = 0.5f;
+        text.SetScale(scale, scale);
+        float cx = tip.Width / 2f, cy = tip.Height / 2f;
+        text.SetXY(cx - text.Width / 2f, cy - text.Height / 2f);
+        if (tip.GetChild("pill") is not { } pill) return;
+        float w = text.Width * scale + 2 * PillPaddingX, h = text.Height * scale + 2 * PillPaddingY;
+        pill.SetSize(w, h);
+        pill.SetXY(cx - w / 2f, cy - h / 2f);
+        if (pill is UIGraph g) g.Radius = Math.Min(h / 2f, 50f);
     }
 
     /// <summary>Takes the held tip off the screen; its animation ends without its completion.</summary>

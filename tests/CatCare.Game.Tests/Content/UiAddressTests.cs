@@ -122,8 +122,10 @@ public partial class UiAddressTests
         for (int k = 0; k < 4; k++)
             foreach (var suffix in MainPage.CatPictureSuffixes)
                 refs.Add(("cat " + k, MainPage.CatPictureUrl(k, suffix), PackageItemKind.Image));
-        foreach (var url in MainPage.RoomItemIcons.Concat(MainPage.RoomBgIcons).Concat(MainPage.FeedFoodItemIcons).Concat(PopOut_Cat.CatNormalIcons))
-            refs.Add(("main page", url, PackageItemKind.Image));
+        // Room cards, backgrounds and bar cards may be pictures or components that the loaders show.
+        foreach (var url in MainPage.RoomItemIcons.Concat(MainPage.RoomBgIcons).Concat(MainPage.FeedFoodItemIcons))
+            refs.Add(("main page", url, null));
+        foreach (var url in PopOut_Cat.CatNormalIcons) refs.Add(("cat choice", url, PackageItemKind.Image));
         refs.Add(("main page", MainPage.FeedCraftSlotEmptyIcon, PackageItemKind.Image));
         // One week of each theme.
         PlatformContext.Use(_game.Context);
