@@ -35,6 +35,8 @@ public sealed class SceneObject : IWorkOwner
     internal void Attach(Behaviour c)
     {
         c.Object = this;
+        // A component put on a destroyed object is born destroyed: its work must never run.
+        c.IsDestroyed = IsDestroyed;
         _components.Add(c);
     }
 

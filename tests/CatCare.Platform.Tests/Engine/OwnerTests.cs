@@ -35,6 +35,22 @@ public class OwnedWorkTests
     }
 
     [Fact]
+    public void AComponentAddedToADestroyedObjectIsDestroyedAndItsWorkNeverRuns()
+    {
+        var obj = Local.Object;
+        obj.Destroy();
+        var late = obj.Add<Probe>();
+        Assert.True(late.IsDestroyed);
+        var timer = late.StartTimer(0.1f, () => _done.Add("timer"));
+        IEnumerator Step() { yield return null; _done.Add("routine"); }
+        var routine = late.StartRoutine(Step());
+        Assert.False(timer.IsPending);
+        Assert.False(routine.IsRunning);
+        _game.Advance(0.5f);
+        Assert.Empty(_done);
+    }
+
+    [Fact]
     public void AComponentKeptAcrossLoadsKeepsItsTimerWhileTheScenesOwnIsDropped()
     {
         var kept = Kept.StartTimer(0.5f, () => _done.Add("kept"));
