@@ -41,7 +41,9 @@ public sealed class PopOut_Cooking : Behaviour
     }
 
     private UIComponent? mainUI;
-    private readonly TipToast _tipPopOut = new();
+    private readonly TipToast _tipPopOut;
+
+    public PopOut_Cooking() => _tipPopOut = new TipToast(this);
     private UIObject? _craftAmountNub, _btnAdd, _btnSubtract, _btnMin, _btnMax;
     private int _targetSlotIndex = -1;
     private int _craftAmount;

@@ -28,7 +28,9 @@ public sealed class PopOut_Honors : Behaviour
 
     private UIComponent? mainUI;
     private UIList? _list;
-    private readonly TipToast _tipPopOut = new();
+    private readonly TipToast _tipPopOut;
+
+    public PopOut_Honors() => _tipPopOut = new TipToast(this);
 
     public UIList? List => _list;
     public TipToast Tip => _tipPopOut;
