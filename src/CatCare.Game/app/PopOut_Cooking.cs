@@ -260,12 +260,12 @@ public sealed class PopOut_Cooking : Behaviour
         SetTouchable(_btnMin, canShrink);
     }
 
-    // An untouchable amount button is also drawn grey, so the player sees the limit.
+    // An untouchable amount button also fades, so the player sees the limit.
     private static void SetTouchable(UIObject? o, bool on)
     {
         if (o == null) return;
         o.Touchable = on;
-        o.Grayed = !on;
+        o.Alpha = on ? 1f : 0.4f;
     }
 
     public void OnBtnAddClicked()
@@ -348,6 +348,7 @@ public sealed class PopOut_Cooking : Behaviour
     {
         if (mainUI == null) return;
         mainUI.GetController("c4")?.Select(1);
+        mainUI.GetTransition("resultIn")?.Play();
 
         var food = mainUI.GetChild("CatFood");
         if (!string.IsNullOrEmpty(recipe.iconUrl) && food != null)
