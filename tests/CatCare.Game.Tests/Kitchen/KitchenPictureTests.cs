@@ -39,3 +39,23 @@ public class KitchenPictureTests
             Assert.Equal(PackageItemKind.Component, packages.ResolveItem("ui://Kibblet/" + item)!.Kind);
     }
 }
+
+public class KitchenLayoutTests
+{
+    [Theory]
+    [InlineData("01-PopOut_Cooking")]
+    [InlineData("01-PopOut_Recipe")]
+    [InlineData("01-PopOut_Honors")]
+    public void EveryNameTheScreenAsksForIsInItsLayout(string scene)
+    {
+        var names = scene switch
+        {
+            "01-PopOut_Cooking" => PopOut_Cooking.LayoutNames,
+            "01-PopOut_Recipe" => PopOut_Recipe.LayoutNames,
+            _ => PopOut_Honors.LayoutNames,
+        };
+        var game = TestAssets.Game().LoadScene(scene);
+        Assert.All(names, n => Assert.True(game.Panel!.GetChild(n) != null, n + " missing in " + scene));
+        Assert.DoesNotContain(game.LogLines, l => l.Level >= CatCare.Platform.LogLevel.Warning && !l.Text.Contains("sound"));
+    }
+}
