@@ -219,5 +219,15 @@ public class HonorsTests
 
         game.Advance(2.5f); // the toast's own completion takes it away
         Assert.Empty(game.Toasts());
+
+        // A toast shown while another plays replaces it, and the first one's end does not take the second away.
+        honors.ShowTip("第一条");
+        game.Advance(1f);
+        honors.ShowTip("第二条");
+        game.Advance(1.2f);
+        Assert.Equal("第二条", game.ToastText());
+        Assert.Single(game.Toasts());
+        game.Advance(1f);
+        Assert.Empty(game.Toasts());
     }
 }

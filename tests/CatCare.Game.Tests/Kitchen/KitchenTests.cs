@@ -207,6 +207,7 @@ public class KitchenTests
     public void CookingFillsTheSlotTakesTheIngredientsAndShowsTheDish()
     {
         var store = CookingStock();
+        store.SetInt(CatFoodSlotService.PrefsOpenFeedBarOnReturn, 1); // as the main page asks before it opens the kitchen
         var game = Open(store);
         game.Click("c1-0").Click("c2-2").Click("c3-1").Click("btnAdd").Click("btnAdd");
         game.Click("Yes");
@@ -226,6 +227,7 @@ public class KitchenTests
         game.Click("Yes02").Step();
         Assert.Equal("01-MainPage", game.SceneName);
         Assert.False(store.HasKey(CatFoodSlotService.PrefsPendingCraftSlot));
+        Assert.True(CatFoodSlotService.ShouldOpenFeedBarOnEnter()); // the feed bar reopens on the dish
     }
 
     [Fact]
