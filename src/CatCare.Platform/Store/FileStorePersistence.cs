@@ -90,7 +90,8 @@ public sealed class FileStorePersistence : IStorePersistence
         if (!Utf8.IsValid(json.Span)) throw new InvalidDataException("not valid UTF-8");
         try
         {
-            using var doc = JsonDocument.Parse(json);
+            // A repeated key is not ours either: one of its values would be lost with the next save.
+            using var doc = JsonDocument.Parse(json, new JsonDocumentOptions { AllowDuplicateProperties = false });
             return ParseRoot(doc.RootElement);
         }
         catch (JsonException ex) { throw new InvalidDataException(ex.Message, ex); }
@@ -124,9 +125,10 @@ public sealed class FileStorePersistence : IStorePersistence
                 ? StoreValue.Of(i)
                 : throw new InvalidDataException("not an int: " + p.Name);
         foreach (var p in stringsObj.EnumerateObject())
-            result[p.Name] = p.Value.ValueKind == JsonValueKind.String
-                ? StoreValue.Of(p.Value.GetString()!)
-                : throw new InvalidDataException("not a text: " + p.Name);
+        {
+            if (p.Value.ValueKind != JsonValueKind.String) throw new InvalidDataException("not a text: " + p.Name);
+            if (!result.TryAdd(p.Name, StoreValue.Of(p.Value.GetString()!))) throw new InvalidDataException("both an int and a text: " + p.Name);
+        }
         return result;
     }
 

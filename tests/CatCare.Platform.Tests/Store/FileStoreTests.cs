@@ -85,6 +85,9 @@ public sealed class FileStoreTests : IDisposable
             { "strings not an object", Ours("{}", "\"x\"") },
             { "text is a number", Ours("{}", "{\"Day\":5}") },
             { "text is null", Ours("{}", "{\"Day\":null}") },
+            { "a key twice", Ours("{\"Coin\":7,\"Coin\":8}", "{}") },
+            { "a field twice", Raw("{\"version\":1,\"ints\":{\"Coin\":7},\"ints\":{},\"strings\":{}}") },
+            { "a key both int and text", Ours("{\"Coin\":7}", "{\"Coin\":\"7\"}") },
         };
     }
 
