@@ -31,25 +31,39 @@ public sealed class FileStorePersistence : IStorePersistence
 
     public IReadOnlyDictionary<string, StoreValue> Load()
     {
-        if (TryRead(SavePath, out var values)) return values;
-        if (TryRead(BackupPath, out values))
+        if (TryRead(SavePath, out var values, out var mainProblem)) return values;
+        bool fromBackup;
+        string? backupProblem;
+        try { fromBackup = TryRead(BackupPath, out values, out backupProblem); }
+        catch (IOException)
         {
-            _log.Warning("存档已从备份恢复: " + BackupPath);
+            if (mainProblem != null) _log.Error(mainProblem);
+            throw;
+        }
+        if (fromBackup)
+        {
+            // One line for the whole story: what happened to the main file, and where the progress came from.
+            if (mainProblem == null) _log.Warning("存档已从备份恢复: " + BackupPath);
+            else _log.Error($"{mainProblem}; 已从备份恢复: {BackupPath}");
             return values;
         }
+        if (mainProblem != null) _log.Error(mainProblem);
+        if (backupProblem != null) _log.Error(backupProblem);
         return new Dictionary<string, StoreValue>();
     }
 
-    private bool TryRead(string path, out Dictionary<string, StoreValue> values)
+    /// <summary>False with no problem when the file is absent; false with the problem, once it is set aside, when it is bad.</summary>
+    private bool TryRead(string path, out Dictionary<string, StoreValue> values, out string? problem)
     {
         values = new();
+        problem = null;
         byte[] bytes;
         try { bytes = ReadFile(path); }
         catch (Exception ex) when (ex is FileNotFoundException or DirectoryNotFoundException) { return false; }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             // Not the content's fault (no permission, a failing disk): say so, and still keep it from the next save.
-            SetAside(path, "unreadable", "存档文件无法读取", ex);
+            problem = SetAside(path, "unreadable", "存档文件无法读取", ex);
             return false;
         }
         try
@@ -59,26 +73,24 @@ public sealed class FileStorePersistence : IStorePersistence
         }
         catch (InvalidDataException ex)
         {
-            SetAside(path, "corrupt", "存档文件损坏", ex);
+            problem = SetAside(path, "corrupt", "存档文件损坏", ex);
             return false;
         }
     }
 
-    private void SetAside(string path, string why, string what, Exception reason)
+    private string SetAside(string path, string why, string what, Exception reason)
     {
         var aside = $"{path}.{why}-{DateTime.UtcNow:yyyyMMddHHmmss}-{Guid.NewGuid().ToString("N")[..6]}";
-        try
-        {
-            File.Move(path, aside);
-            DurableFolder.Sync(Directory);
-        }
+        try { File.Move(path, aside); }
         catch (Exception moveEx) when (moveEx is IOException or UnauthorizedAccessException)
         {
             // Going on would overwrite it with the next save: stop instead.
             _log.Error($"{what}且无法移开 {path}: {reason.Message}; {moveEx.Message}");
             throw new IOException($"the save file {path} could not be read ({reason.Message}) nor moved aside ({moveEx.Message})", reason);
         }
-        _log.Error($"{what}，已另存为 {aside}: {reason.Message}");
+        try { DurableFolder.Sync(Directory); }
+        catch (IOException) { } // the file is aside already; the next write flushes the folder again
+        return $"{what}，已另存为 {aside}: {reason.Message}";
     }
 
     /// <summary>The values of a save file; <see cref="InvalidDataException"/> for anything this class did not write.</summary>

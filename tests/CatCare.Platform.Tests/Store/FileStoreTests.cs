@@ -105,7 +105,9 @@ public sealed class FileStoreTests : IDisposable
         var aside = Assert.Single(SetAside());
         Assert.Equal(corrupt, File.ReadAllBytes(aside));
         Assert.False(File.Exists(Main), what);
-        Assert.Single(_log.TextsOf(LogLevel.Error));
+        var line = Assert.Single(_log.Lines); // set aside and recovered, told once
+        Assert.Equal(LogLevel.Error, line.Level);
+        Assert.Contains("已从备份恢复", line.Text);
     }
 
     [Fact]
@@ -196,7 +198,7 @@ public sealed class FileStoreTests : IDisposable
         var s = new KeyValueStore(files, _log);
 
         Assert.Equal(41, s.GetInt("Coin"));
-        var error = Assert.Single(_log.TextsOf(LogLevel.Error));
+        var error = Assert.Single(_log.Lines).Text;
         Assert.Contains("无法读取", error);
         Assert.Contains(failure.Message, error);
         Assert.DoesNotContain("损坏", error);
