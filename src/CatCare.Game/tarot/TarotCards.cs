@@ -170,7 +170,8 @@ public sealed class TarotCards : Behaviour
     {
         if (root == null) return;
         var icon = MainPage.FindNamedObjectRecursive(root, SlotIcons[slot - 1]);
-        if (icon != null) icon.Icon = CardUrlPrefix + id;
+        // No saved id: the slot keeps its empty place rather than asking for a picture that cannot exist.
+        if (icon != null) icon.Icon = id.Length == 0 ? "" : CardUrlPrefix + id;
         root.GetController(SlotControllers[slot - 1])?.Select(orientation);
         var text = MainPage.FindNamedObjectRecursive(root, SlotTexts[slot - 1]);
         if (text != null) text.Text = name;

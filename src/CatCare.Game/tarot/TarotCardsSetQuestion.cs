@@ -82,15 +82,15 @@ public sealed class TarotCardsSetQuestion : Behaviour
         UIRoot.AddChild(pop);
         PopOutUi = pop;
 
-        var n3 = pop.GetChild("n3");
+        var n3 = MainPage.FindNamedObjectRecursive(pop, "n3");
         if (n3 != null) n3.Text = cost + " 个喵币";
-        pop.GetChild("BtnEnd")?.AddClick(ClosePopOut);
+        MainPage.FindNamedObjectRecursive(pop, "BtnEnd")?.AddClick(ClosePopOut);
         pop.GetTransition("show")?.Play();
 
-        var confirm = pop.GetChild("Btn_Confirm");
+        var confirm = MainPage.FindNamedObjectRecursive(pop, "Btn_Confirm");
         bool affordable = Coin >= cost;
         if (confirm != null) confirm.Grayed = !affordable;
-        if (pop.GetChild("lackTip") is { } lack) lack.Visible = !affordable;
+        if (MainPage.FindNamedObjectRecursive(pop, "lackTip") is { } lack) lack.Visible = !affordable;
         if (!affordable) return;
         confirm?.AddClick(NextScene);
     }
