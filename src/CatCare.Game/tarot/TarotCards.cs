@@ -122,11 +122,23 @@ public sealed class TarotCards : Behaviour
         if (btn == null || _turning || _turnedButtons >= 3) return;
         _turning = true;
         _turnedButtons++;
-        MainPage.ResolveToComponent(btn)?.GetController("c1")?.Select(1);
+        var card = MainPage.ResolveToComponent(btn);
+        card?.GetController("c1")?.Select(1);
+        card?.GetTransition("turn")?.Play(); // the card's own flip; "t0" below carries the draw
         SetShown("mask", true);
+        LiftAboveMask(btn);
         var t0 = mainUI?.GetTransition("t0");
         if (t0 == null) { AfterTurn(btn); return; }
         t0.Play(() => AfterTurn(btn));
+    }
+
+    // The card being turned stays bright in front of the cover that dims the others.
+    private void LiftAboveMask(UIObject btn)
+    {
+        var mask = Find("mask");
+        if (btn.Parent is not { } group || mask?.Parent != group) return;
+        int maskIndex = group.GetChildIndex(mask);
+        if (group.GetChildIndex(btn) < maskIndex) group.SetChildIndex(btn, maskIndex);
     }
 
     private void AfterTurn(UIObject btn)
