@@ -124,7 +124,7 @@ def back():
   <circle cx="{W/2}" cy="{H/2}" r="92" fill="none" stroke="{GOLD}" stroke-width="1.5" stroke-dasharray="2 6"/>
   <circle cx="{W/2}" cy="{H/2}" r="74" fill="#5B5490"/>
   <image x="{W/2-64}" y="{H/2-64}" width="128" height="128" xlink:href="{data_uri('moon')}"/>
-  <image x="{W/2-24}" y="{H/2+118}" width="48" height="48" opacity="0.85" xlink:href="{data_uri('paw-prints')}"/>
+  <image x="{W/2-20}" y="{H/2+122}" width="40" height="40" xlink:href="{data_uri('star')}"/>
   <image x="{W/2-20}" y="{H/2-162}" width="40" height="40" xlink:href="{data_uri('sparkles')}"/>
 </svg>"""
 
