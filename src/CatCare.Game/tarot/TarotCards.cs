@@ -264,6 +264,7 @@ public sealed class TarotCards : Behaviour
         var field = MainPage.FindNamedObjectRecursive(scroll ?? root, "InterpretationText");
         if (field is UITextField tf) tf.MarkupEnabled = false;
         if (field != null) field.Text = text;
+        if (field != null && scroll?.GetChild("InterpretationPad") is { } pad) pad.Y = field.Y + field.Height;
         if (scroll != null) scroll.Visible = true;
         scroll?.ScrollPane?.ScrollToTop();
         root.GetTransition("reading")?.Play();
