@@ -18,7 +18,7 @@ public sealed class TarotCardsSetQuestion : Behaviour
         { "toBack", "Btn_LookBack", "topCoin", "QuestionList", "Btn_0", "Btn_1", "Btn_2", "Btn_3", "Btn_4", "Btn_5" };
 
     /// <summary>Children of the cost pop-up.</summary>
-    public static readonly string[] PopOutNames = { "n3", "BtnEnd", "Btn_Confirm", "lackTip" };
+    public static readonly string[] PopOutNames = { "n3", "BtnEnd", "Btn_Confirm" };
 
     public UIComponent? mainUI;
     public UIComponent? PopOutUi;
@@ -89,8 +89,7 @@ public sealed class TarotCardsSetQuestion : Behaviour
 
         var confirm = MainPage.FindNamedObjectRecursive(pop, "Btn_Confirm");
         bool affordable = Coin >= cost;
-        if (confirm != null) confirm.Grayed = !affordable;
-        if (MainPage.FindNamedObjectRecursive(pop, "lackTip") is { } lack) lack.Visible = !affordable;
+        if (confirm != null) confirm.Grayed = !affordable; // shown unavailable; it stays unwired below
         if (!affordable) return;
         confirm?.AddClick(NextScene);
     }

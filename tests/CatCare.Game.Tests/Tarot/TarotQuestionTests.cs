@@ -29,7 +29,6 @@ public class TarotQuestionTests
         Assert.Equal("500 个喵币", game.Find("n3")!.Text);
         var confirm = game.Find("Btn_Confirm")!;
         Assert.True(confirm.Grayed);
-        Assert.True(game.Shown("lackTip"));
 
         game.Click(confirm).Step();
         Assert.Same(pop, game.PopOuts().Single());
@@ -48,7 +47,6 @@ public class TarotQuestionTests
         var (game, store) = Open(coin: 500);
         game.Click("Btn_3");
         Assert.False(game.Find("Btn_Confirm")!.Grayed);
-        Assert.False(game.Shown("lackTip"));
         game.Click("Btn_Confirm");
         Assert.Empty(game.PopOuts());
         Assert.Equal((0, 1), (store.GetInt("Coin", -1), store.GetInt("CatCare_TarotDrawCount")));
