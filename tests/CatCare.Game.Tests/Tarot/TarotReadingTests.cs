@@ -163,4 +163,22 @@ public class TarotReadingTests
         Assert.Equal(0, store.GetInt("CatCare_TarotBuffPositive", -1));
         Assert.Equal((1, 1, 1), (store.GetInt("Card1IsUpright"), store.GetInt("Card2IsUpright"), store.GetInt("Card3IsUpright")));
     }
+
+    [Fact]
+    public void OverManyReadingsEveryCardLandsInEverySlotAndNeverTwiceInOne()
+    {
+        PlatformContext.ForTests(new MemoryStore(), null, new SeededRandom(7));
+        var seen = new HashSet<(int slot, string id)>();
+        for (int reading = 0; reading < 600; reading++)
+        {
+            var cards = new TarotCards();
+            cards.InitializeTarotDeck();
+            for (int i = 0; i < 4; i++) cards.DrawCard(); // a fourth draw adds nothing
+            var ids = new[] { cards.currentCard1!, cards.currentCard2!, cards.currentCard3! }.Select(c => c.id).ToArray();
+            Assert.Equal(3, ids.Distinct().Count());
+            Assert.Equal(3, cards.drawnCards.Count);
+            for (int slot = 0; slot < 3; slot++) seen.Add((slot, ids[slot]));
+        }
+        Assert.Equal(66, seen.Count);
+    }
 }
