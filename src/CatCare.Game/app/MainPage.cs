@@ -56,7 +56,7 @@ public sealed partial class MainPage : Behaviour
     private string _catIconActPrefix = "";
     private string _catIconSick = "";
     private bool _stoppedAtGate;
-    private readonly TipToast _toast = new();
+    private readonly TipToast _toast;
 
     // One handle per kind of stepwise routine: starting a kind stops its running one.
     internal RoutineHandle? _coinTextRollCo;
@@ -65,6 +65,9 @@ public sealed partial class MainPage : Behaviour
     private RoutineHandle? _craftSlotRefreshCo;
     private RoutineHandle? _inputResumeCo;
     private RoutineHandle? _tipCatAutoHideCo;
+
+    // The page's toasts run their follow-up only while the page lives.
+    public MainPage() => _toast = new TipToast(this);
 
     public ItemBarMode BarMode => _barMode;
     /// <summary>The toast on screen, while there is one.</summary>

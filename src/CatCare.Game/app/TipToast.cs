@@ -1,4 +1,5 @@
 using CatCare.Platform;
+using CatCare.Platform.Engine;
 using CatCare.Platform.UI;
 
 namespace CatCare.Game.App;
@@ -15,6 +16,12 @@ public sealed class TipToast
     public const string Item = "PopOut_Tip";
     public const string TextChild = "ComTip";
     public const string Animation = "LoadingIn";
+
+    /// <summary>The screen that shows the tips. A tip outlives its scene on the root layer, but its follow-up
+    /// (the work handed to Show) runs only while this component lives.</summary>
+    public TipToast(Behaviour? owner = null) => Owner = owner;
+
+    public Behaviour? Owner { get; set; }
 
     /// <summary>The tip shown last, while it is still on screen.</summary>
     public UIComponent? Current { get; private set; }
@@ -44,12 +51,12 @@ public sealed class TipToast
         tip.Touchable = false;
         UIRoot.AddChild(tip);
         setText(tip);
-        FitPillToText(tip);
+        FitPill(tip);
 
         var anim = tip.GetTransition(Animation);
         anim?.Play(() =>
         {
-            onComplete?.Invoke();
+            if (Owner is not { IsDestroyed: true }) onComplete?.Invoke();
             RemoveTip(tip);
         });
         return tip;
@@ -59,8 +66,9 @@ public sealed class TipToast
     /// <summary>The widest the pill's text is drawn; a text wrapped at 750 is drawn a little smaller.</summary>
     public const float MaxDrawnTextWidth = 640f;
 
-    /// <summary>Centres the text on the screen and fits the pill ("pill") around it.</summary>
-    private static void FitPillToText(UIComponent tip)
+    /// <summary>Centres the text on the screen and fits the pill ("pill") around it; a text that sized itself
+    /// would otherwise sit in the pill's corner.</summary>
+    internal static void FitPill(UIComponent tip)
     {
         if (tip.GetChild(TextChild) is not { } text) return;
         float scale = text.Width > MaxDrawnTextWidth ? MaxDrawnTextWidth / text.Width : 1f;

@@ -62,7 +62,8 @@ public partial class UiAddressTests
                 foreach (Match m in AddressLiteral().Matches(line))
                 {
                     var url = m.Groups[1].Value;
-                    if (KitchenFamily().IsMatch(url)) continue;
+                    // A constant ending in "_", "-" or "/" is a prefix the code completes (skins, cards).
+                    if (KitchenFamily().IsMatch(url) || url[^1] is '_' or '-' or '/') continue;
                     refs.Add((Path.GetRelativePath(TestAssets.RepoRoot, file), url, null));
                 }
             }
