@@ -117,5 +117,8 @@ public sealed partial class MainPage
         else RefreshCatIconNormal();
     }
 
-    private void RollCoin() => CoinTitleRoll.RefreshTopCoinAnimated(this, ref _coinTextRollCo, topCoin, Coin);
+    /// <summary>Rolls the coin counter to the page's balance.</summary>
+    public void RollCoin() => CoinTitleRoll.RefreshTopCoinAnimated(this, ref _coinTextRollCo, topCoin, Coin);
+
+    public bool IsCoinRolling => _coinTextRollCo is { IsRunning: true };
 }
