@@ -200,4 +200,16 @@ public class MainPageEntryTests
         game.Step();
         Assert.Empty(game.Errors());
     }
+
+    [Fact]
+    public void AFullEntryWithBothBarsOpenedWritesNoWarnings()
+    {
+        var store = QuietStore();
+        store.SetInt("SaveC", 6);
+        store.SetInt("CatFood_Slot_Recipe_0", 105);
+        store.SetInt("CatFood_Slot_Count_0", 3);
+        var game = Enter(store, new SeededRandom(9));
+        game.Click("btn_feed").Step(12).Click("btn_room").Step(3).Click("Week").Step(200);
+        Assert.Empty(game.LogLines.Where(l => l.Level != LogLevel.Info).Select(l => l.Text));
+    }
 }
