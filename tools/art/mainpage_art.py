@@ -211,8 +211,10 @@ def cat_body(k, p, paw_up=False, tail="side"):
         o.append('<ellipse cx="292" cy="466" rx="36" ry="21" fill="%s"%s/>' % (paw_fill, stroke))
         o.append(toes % (p["dark"] if k != 1 else "#C9C2D2", '<path d="M282 476 v-9"/><path d="M302 476 v-9"/>'))
         # the other paw waves beside the cheek, pads showing
-        o.append('<path d="M206 392 C176 372 150 334 134 300" fill="none" stroke="%s" stroke-width="44" '
-                 'stroke-linecap="round"/>' % p["main"])
+        arm = "M206 392 C176 372 150 334 134 300"
+        if p.get("outline"):
+            o.append('<path d="%s" fill="none" stroke="%s" stroke-width="52" stroke-linecap="round"/>' % (arm, p["outline"]))
+        o.append('<path d="%s" fill="none" stroke="%s" stroke-width="44" stroke-linecap="round"/>' % (arm, p["main"]))
         o.append('<circle cx="128" cy="290" r="34" fill="%s"%s/>' % (paw_fill, stroke))
         o.append('<g fill="#FF9FB4"><ellipse cx="128" cy="298" rx="13" ry="10"/><circle cx="110" cy="278" r="6"/>'
                  '<circle cx="124" cy="270" r="6"/><circle cx="140" cy="272" r="6"/><circle cx="150" cy="284" r="5.5"/></g>')
@@ -527,10 +529,27 @@ def plant_stand(x, y, w, wood):
             % (x, y, w, wood, x + 14, y + 10, FLOOR - y, wood, x + w - 26, y + 10, FLOOR - y, wood))
 
 
-def hanging_plant(x, y, length, name="potted-plant"):
-    return ('<line x1="%g" y1="150" x2="%g" y2="%g" stroke="#B07D5B" stroke-width="4"/>'
-            '<path d="M%g %g h60 l-10 40 h-40 z" fill="#E8956B"/>%s'
-            % (x, x, y + length, x - 30, y + length, emoji("leafy-green", x, y + length - 6, 86)))
+def hanging_plant(x, length):
+    """A pot hung from the ceiling on three cords, leaves spilling over its rim."""
+    y = 150 + length
+    return ('<g stroke="#B07D5B" stroke-width="3"><line x1="%g" y1="150" x2="%g" y2="%g"/>'
+            '<line x1="%g" y1="150" x2="%g" y2="%g"/></g>'
+            '%s<path d="M%g %g h72 l-10 44 h-52 z" fill="#E8956B"/><rect x="%g" y="%g" width="80" height="12" rx="6" fill="#D9805A"/>'
+            '<g fill="#6DBE7B"><ellipse cx="%g" cy="%g" rx="9" ry="16" transform="rotate(20 %g %g)"/>'
+            '<ellipse cx="%g" cy="%g" rx="9" ry="16" transform="rotate(-20 %g %g)"/></g>'
+            % (x, x - 30, y, x, x + 30, y, emoji("herb", x, y - 26, 70), x - 36, y, x - 40, y - 4,
+               x - 30, y + 40, x - 30, y + 40, x + 30, y + 44, x + 30, y + 44))
+
+
+def vine(points):
+    """A leafy vine through the given points."""
+    d = "M%g %g " % points[0] + " ".join("Q%g %g %g %g" % (a[0], a[1], b[0], b[1]) for a, b in zip(points[1::2], points[2::2]))
+    o = ['<path d="%s" fill="none" stroke="#5BA86A" stroke-width="5" stroke-linecap="round"/>' % d]
+    for i, (x, y) in enumerate(points):
+        rot = 40 if i % 2 else -40
+        o.append('<ellipse cx="%g" cy="%g" rx="10" ry="17" fill="%s" transform="rotate(%d %g %g)"/>'
+                 % (x, y + 12, "#6DBE7B" if i % 2 else "#84CC8C", rot, x, y + 12))
+    return "".join(o)
 
 
 def room2():
@@ -553,10 +572,15 @@ def room2():
                   + emoji("cloud", x + 120, 250 + 30 * (i % 2), 70, opacity=0.85)
                   + (emoji("sun", x + 60, 250, 60) if i == 1 else ""))
         o.append(window(x, 170, 170, 270, "url(#sky)", arch=True, panes=(2, 2), inside=inside))
-    o.append(hanging_plant(262, 150, 96) + hanging_plant(488, 150, 70))
-    # ivy along the tops of the windows
-    o.append("".join(emoji("leaf-fluttering-in-wind", x, y, 44, rotate=r, opacity=0.95) for x, y, r in
-                     ((60, 176, -20), (150, 168, 30), (700, 180, 20), (610, 166, -25), (375, 168, 10))))
+    o.append(vine([(20, 168), (90, 150), (160, 172), (230, 150), (300, 170), (375, 152), (450, 170), (520, 150),
+                   (590, 172), (660, 150), (730, 168)]))
+    o.append(hanging_plant(262, 56) + hanging_plant(488, 40))
+    # little pots along the sills
+    for n, x, sz in (("cactus", 112, 46), ("tulip", 200, 50), ("herb", 336, 48), ("tulip", 414, 46),
+                     ("cactus", 556, 44), ("herb", 640, 50)):
+        o.append(emoji(n, x, 420 - sz / 2, sz))
+        o.append('<path d="M%g 416 h40 l-6 28 h-28 z" fill="#E8956B"/><rect x="%g" y="412" width="46" height="9" rx="4" fill="#D9805A"/>'
+                 % (x - 20, x - 23))
     # plants on a stand, left
     o.append(plant_stand(8, 620, 150, "#C98B5B"))
     o.append(emoji("potted-plant", 50, 574, 96) + emoji("cactus", 120, 578, 84))
