@@ -222,9 +222,13 @@ def cover(i):
     fill, (left, mid, right) = COVERS[i]
     dark = fill in ("#4E4872", "#3E3A5C", "#2F2C48", "#26233F")
     glow = "#33FFE3A8" if dark else "#99FFFFFF"
+    face = []
+    if mid == "st-cat-face":
+        face = [ell(224, 222, 26, 35, "#FFF7EE"), ell(310, 222, 26, 35, "#FFF7EE"),
+                ell(232, 232, 12, 18, "#3E3A5C"), ell(318, 232, 12, 18, "#3E3A5C"), ell(271, 263, 18, 12, "#FFB3C1")]
     return [rect(0, 0, 560, 400, fill, 32), ell(110, 40, 340, 340, glow), ell(-60, 260, 300, 200, glow),
-            pic(left, 30, 40, 150, rot=-8), pic(right, 390, 40, 140, rot=8), pic(mid, 150, 90, 260),
-            pic("paw-prints", 470, 300, 60, alpha=0.25)]
+            pic(left, 30, 40, 150, rot=-8), pic(right, 390, 40, 140, rot=8), pic(mid, 150, 90, 260)] + face + \
+        [pic("paw-prints", 470, 300, 60, alpha=0.25)]
 
 
 # ---------------------------------------------------------------- story data
@@ -254,7 +258,7 @@ def event_layout():
     <loader name="figR" x="410" y="560" width="320" height="320" fill="fit"/>
     <loader name="figC" x="215" y="530" width="320" height="320" fill="fit"/>
     <graph name="topShade" x="0" y="0" width="750" height="160" fill="#1A3E3A5C"/>
-    <button name="toBack" item="StoryRoundBtn" x="28" y="34" icon="stp-back"/>
+    <button name="toBack" item="StoryRoundBtn" x="28" y="34" title="‹"/>
     <graph name="titlePill" x="150" y="44" width="450" height="80" shape="roundrect" radius="40" fill="#E6FFF7EE"/>
     <text name="sectionTitle" x="160" y="44" width="430" height="80" text="" size="30" bold="true" color="#6B4226" align="center" valign="middle"/>
     <graph name="pagePill" x="620" y="52" width="104" height="64" shape="roundrect" radius="32" fill="#B3FFF7EE"/>
@@ -294,7 +298,8 @@ def event_layout():
   <component id="StoryRoundBtn" kind="button" width="100" height="100">
     <graph name="shadow" x="0" y="8" width="100" height="100" shape="ellipse" fill="#1A8A5A3C"/>
     <graph name="face" x="0" y="0" width="100" height="100" shape="ellipse" fill="#FFFFFF" line="#F2C8A2" lineWidth="3"/>
-    <loader name="icon" x="22" y="22" width="56" height="56" fill="fit"/>
+    <loader name="icon" x="20" y="20" width="60" height="60" fill="fit"/>
+    <text name="title" x="0" y="-6" width="100" height="100" text="" size="64" bold="true" color="#C9643C" align="center" valign="middle"/>
   </component>
 
   <!-- A section row of the chapter list: number, title; its state tags lie above it on the list itself. -->
@@ -320,7 +325,7 @@ def chapter_list(chapters):
     <controller name="c2" pages="{pages}" selected="0"/>
     <controller name="c1" pages="0,1,2,3,4" selected="1"/>
     <component name="backdrop" item="Backdrop" x="0" y="0"/>
-    <button name="btnBack" item="StoryRoundBtn" x="28" y="34" icon="stp-back"/>
+    <button name="btnBack" item="StoryRoundBtn" x="28" y="34" icon="stp-house"/>
     <text name="screenTitle" x="150" y="34" width="450" height="100" text="故事章节" size="52" bold="true" color="#7A4A2B" align="center" valign="middle"/>
     <graph name="coinPill" x="540" y="52" width="190" height="64" shape="roundrect" radius="32" fill="#FFFFFF" line="#F2C8A2" lineWidth="3"/>
     <image name="coinIcon" src="stp-coin" x="548" y="56" width="56" height="56"/>
@@ -336,8 +341,8 @@ def chapter_list(chapters):
         title.append(f'      <gear controller="c2" page="{i}" text={a(t)}/>')
     out += cov + ["    </loader>"] + label + ["    </text>"] + title + ["    </text>"]
     out.append('    <text name="pageNo" x="60" y="718" width="630" height="40" text="1 / 18" size="22" color="#B8977F" align="center" valign="middle"/>')
-    out.append('    <button name="btnPrevious" item="StoryRoundBtn" x="14" y="350" icon="stp-left-arrow"/>')
-    out.append('    <button name="btnNext" item="StoryRoundBtn" x="636" y="350" icon="stp-right-arrow"/>')
+    out.append('    <button name="btnPrevious" item="StoryRoundBtn" x="14" y="350" title="‹"/>')
+    out.append('    <button name="btnNext" item="StoryRoundBtn" x="636" y="350" title="›"/>')
     gate = ['    <text name="gateNote" x="60" y="784" width="630" height="48" text="" size="24" bold="true" color="#E0533C" align="center" valign="middle">']
     for page, lv in [(7, 2), (11, 3), (15, 4)]:
         gate.append(f'      <gear controller="c2" page="{page}" text={a(f"撸猫馆升到 {lv} 级，才能开启这一章")}/>')
@@ -382,7 +387,7 @@ def write_package(chapters):
         parts.append(component("StoryBg_" + name, 750, 1334, children))
     for name, children in figures().items():
         parts.append(component("StoryFig_" + name, 300, 300, children))
-    PICS.update(["back", "left-arrow", "right-arrow", "coin", "locked"])
+    PICS.update(["house", "coin", "locked"])
     for p in sorted(PICS):
         file = f"images/story/{p[3:]}.png" if p.startswith("st-") else f"images/emoji/{p}.png"
         if not os.path.exists(os.path.join(ASSETS, file)):
