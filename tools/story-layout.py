@@ -181,7 +181,7 @@ def figures():
                      ell(110, 106, 22, 28, "#FFF7EE"), ell(168, 106, 22, 28, "#FFF7EE"), pic("package", 20, 60, 260)]
     fig["greyCat"] = [shadow(), pic("st-cat-walk-left", 22, 30, 240, extra=' color="#9E9E9E"')]
     for name, picture in [("granny", "older-woman"), ("vet", "health-worker"), ("cheng", "cook"), ("xiaoman", "girl"),
-                          ("grocer", "farmer"), ("worker", "office-worker"), ("student", "student")]:
+                          ("grocer", "farmer"), ("worker", "office-worker"), ("student", "student"), ("farmer", "older-man")]:
         fig[name] = [shadow(), pic(picture, 22, 10, 256)]
     fig["cards"] = [shadow(), pic("crystal-ball", 90, 40, 130, alpha=0.5), pic("scroll", 30, 80, 180, rot=-8), pic("sparkles", 170, 40, 100)]
     fig["letter"] = [pic("love-letter", 30, 30, 240)]
