@@ -73,7 +73,7 @@ def backgrounds():
         pic("sun-small-cloud", 470, 200, 160),
         rect(0, 800, 750, 26, "#D9B08C"),
         pic("framed-picture", 80, 170, 170, rot=-4),
-        pic("couch", 30, 520, 360), pic("potted-plant", 560, 580, 220),
+        pic("couch", 10, 470, 330), pic("potted-plant", 600, 500, 170),
         ell(60, 1000, 630, 120, "#22A8764F"),
         pic("paw-prints", 600, 870, 60, alpha=0.18, rot=20),
     ]
@@ -82,8 +82,8 @@ def backgrounds():
         rect(400, 150, 290, 330, "#5E5888", 24), rect(414, 164, 262, 302, "#2B2846", 16),
         pic("moon", 480, 200, 140), pic("star", 430, 190, 44, alpha=0.8), pic("star", 620, 380, 36, alpha=0.7),
         rect(0, 800, 750, 26, "#5E5888"),
-        ell(-60, 380, 420, 420, "#26FFE3A8"), pic("lamp", 60, 470, 230),
-        pic("bed", 300, 560, 300, alpha=0.9),
+        ell(-60, 330, 420, 420, "#26FFE3A8"), pic("lamp", 40, 420, 220),
+        pic("bed", 320, 500, 280, alpha=0.9),
     ]
     streaks = [rect(60 + i * 95, 40 + (i * 137) % 600, 6, 120, "#55CFE3FF", extra=' rotation="12"') for i in range(8)]
     bg["rainNight"] = [rect(0, 0, 750, 1334, "#2F2C48"), rect(0, 820, 750, 514, "#3A3656")] + streaks + [
@@ -99,13 +99,13 @@ def backgrounds():
                     rect(60, 990, 110, 16, "#F2FFFFFF", 8), rect(320, 990, 110, 16, "#F2FFFFFF", 8), rect(580, 990, 110, 16, "#F2FFFFFF", 8)]
     bg["park"] = [rect(0, 0, 750, 1334, "#DDF2E6"), ell(-140, 640, 620, 300, "#C4E6B0"), ell(340, 660, 600, 280, "#B8DFA2"),
                   rect(0, 800, 750, 534, "#B3DB9C"),
-                  pic("evergreen-tree", 20, 360, 300), pic("cat-tree", 470, 330, 300), pic("fountain", 260, 470, 240),
+                  pic("evergreen-tree", -20, 300, 280), pic("cat-tree", 490, 290, 280), pic("fountain", 275, 390, 200),
                   pic("tulip", 80, 760, 90), pic("tulip", 620, 790, 80), pic("sun", 560, 80, 120), pic("cloud", 120, 100, 150, alpha=0.9)]
     bg["vet"] = wall("#EAF6F3", "#D3E9E4") + [
         rect(60, 150, 630, 90, "#FFFFFF", 30), pic("hospital", 80, 90, 160),
         rect(420, 300, 270, 300, "#FFFFFF", 20),
         pic("pill", 440, 330, 90), pic("thermometer", 540, 330, 90), pic("stethoscope", 470, 440, 130),
-        rect(0, 700, 750, 130, "#C5E0D9"), pic("potted-plant", 40, 560, 200),
+        rect(0, 700, 750, 130, "#C5E0D9"), pic("potted-plant", 40, 500, 170),
     ]
     stripes = [rect(i * 94, 120, 94, 110, "#FF8A5B" if i % 2 == 0 else "#FFF4E6") for i in range(8)]
     bg["market"] = [rect(0, 0, 750, 1334, "#FFF0DC")] + stripes + [
@@ -127,17 +127,17 @@ def backgrounds():
     bg["spring"] = [rect(0, 0, 750, 1334, "#FDEAF0"), ell(-120, -120, 520, 520, "#FFF5F8"), rect(0, 800, 750, 534, "#D5EDBE")] + \
         [pic("cherry-blossom", x, y, s, alpha=0.9, rot=r) for x, y, s, r in
          [(40, 80, 120, -10), (220, 40, 90, 15), (520, 110, 130, 20), (640, 300, 80, 0), (90, 320, 80, 30), (380, 240, 70, -20)]] + \
-        [pic("tulip", 60, 700, 110), pic("tulip", 600, 690, 120), pic("evergreen-tree", 280, 470, 260, alpha=0.8)]
+        [pic("tulip", 60, 700, 110), pic("tulip", 600, 690, 120), pic("evergreen-tree", 280, 380, 220, alpha=0.8)]
     bg["summer"] = [rect(0, 0, 750, 1334, "#D8F1FF"), ell(420, -100, 460, 460, "#FFF6C7"), pic("sun", 500, 60, 200),
                     pic("cloud", 60, 160, 160), rect(0, 780, 750, 554, "#BFE3A8"),
-                    pic("sunflower", 20, 560, 240), pic("sunflower", 540, 590, 210), pic("cat-tree", 250, 420, 280, alpha=0.85)]
+                    pic("sunflower", -10, 450, 220), pic("sunflower", 560, 470, 200), pic("cat-tree", 260, 330, 240, alpha=0.85)]
     bg["autumn"] = [rect(0, 0, 750, 1334, "#FBE3C4"), ell(-100, -60, 560, 460, "#FDEFD9"), rect(0, 800, 750, 534, "#E5B98A"),
-                    pic("cat-tree", 60, 330, 320), pic("cat-tree", 420, 380, 280, alpha=0.85)] + \
+                    pic("cat-tree", 20, 280, 300), pic("cat-tree", 440, 320, 260, alpha=0.85)] + \
         [pic("maple-leaf" if i % 2 else "fallen-leaf", x, y, 70, rot=r) for i, (x, y, r) in
          enumerate([(100, 120, 20), (330, 200, -30), (560, 140, 45), (640, 600, 10), (250, 760, -15), (470, 820, 60)])]
     bg["winter"] = [rect(0, 0, 750, 1334, "#E3ECF8"), ell(300, -120, 560, 460, "#F2F6FC"), rect(0, 780, 750, 554, "#FFFFFF"),
                     ell(-80, 720, 500, 160, "#FFFFFF"), ell(360, 730, 500, 140, "#FFFFFF"),
-                    pic("christmas-tree", 30, 470, 300), pic("snowman", 500, 520, 220), pic("snow", 280, 80, 180, alpha=0.9)] + \
+                    pic("christmas-tree", -30, 330, 300), pic("snowman", 530, 420, 190), pic("snow", 280, 80, 180, alpha=0.9)] + \
         [pic("snowflake", x, y, s, alpha=0.8) for x, y, s in [(80, 100, 60), (560, 160, 50), (420, 330, 40), (200, 340, 44)]]
     bg["starNight"] = [rect(0, 0, 750, 1334, "#26233F"), ell(-100, -80, 600, 500, "#2F2C4D"), pic("night-with-stars", 420, 80, 280, alpha=0.9),
                        pic("moon", 80, 110, 150), pic("shooting-star", 300, 260, 120)] + \

@@ -50,6 +50,8 @@ public sealed class Chapter : Behaviour
 
     public override void Start()
     {
+        // A payment tip that outlives the list (the scene left meanwhile) must not charge or load anything.
+        _toast.Owner = this;
         mainUI = PanelRoot!;
         mainUI.GetChild("btn0")!.AddClick(btn0);
         mainUI.GetChild("btn1")!.AddClick(btn1);
