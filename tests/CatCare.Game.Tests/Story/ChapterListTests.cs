@@ -144,6 +144,17 @@ public class ChapterListTests
     }
 
     [Fact]
+    public void LeavingDuringAPaymentChargesNothing()
+    {
+        var game = Open(0, 1, coin: 200);
+        game.Click("btn1").Click("btnBack").Advance(ToastSeconds);
+        Assert.Equal("01-MainPage", game.SceneName);
+        Assert.Equal(200, game.Store.GetInt("Coin"));
+        Assert.False(game.Store.HasKey("StoryCoinPaid_0_1"));
+        Assert.DoesNotContain("03-Event-1-2", game.ScenesLoaded);
+    }
+
+    [Fact]
     public void PagingStaysBetweenTheFirstAndTheReachedChapter()
     {
         var game = Open(2, 2, coin: 0);
