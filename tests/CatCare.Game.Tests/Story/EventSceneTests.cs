@@ -147,6 +147,18 @@ public class EventSceneTests
     }
 
     [Fact]
+    public void FirstBoughtSectionReadToItsEndOpensTheGameOnTheNextStart()
+    {
+        var game = TestAssets.Game().LoadScene("02-Chapter");
+        game.Click("btn0").Step();
+        ReadToTheEnd(game).Step();
+        Assert.Equal("02-Chapter", game.SceneName);
+        Assert.Equal((0, 1), (game.Store.GetInt("SaveC"), game.Store.GetInt("SaveLv")));
+        game.Advance(2.5f).LoadScene("00-Start").Click("btnStart").Step();
+        Assert.Equal("01-MainPage", game.SceneName);
+    }
+
+    [Fact]
     public void FinishedSectionQueuesItsTipForTheChapterList()
     {
         var game = Open("03-Event-1-1");
