@@ -146,19 +146,7 @@ public sealed class PopOut_Honors : Behaviour
             return;
         }
         ApplyComTipWrappedText(tip.GetChild(TipToast.TextChild), message, PopOutTipComTipMaxWidth);
-        CenterOnPill(tip);
-    }
-
-    // The text sizes itself, so the pill is fitted around it and both stay centred where the pill was drawn.
-    private static void CenterOnPill(UIComponent tip)
-    {
-        if (tip.GetChild(TipToast.TextChild) is not UITextField text || tip.GetChild("pill") is not { } pill) return;
-        float cx = pill.X + pill.Width / 2, cy = pill.Y + pill.Height / 2;
-        var w = Math.Clamp(text.Width + 80, pill.Width, UIRoot.Width);
-        var h = Math.Max(pill.Height, text.Height + 60);
-        pill.SetSize(w, h);
-        pill.SetXY(cx - w / 2, cy - h / 2);
-        text.SetXY(cx - text.Width / 2, cy - text.Height / 2);
+        TipToast.FitPill(tip);
     }
 
     public static void EnsureUiRoomPackageLoaded()
