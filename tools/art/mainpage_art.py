@@ -456,8 +456,8 @@ def room0():
     o.append(shelf(470, 406, 250, "#C98B5B", emoji("books", 520, 370, 72) + emoji("potted-plant", 690, 366, 80)
                    + emoji("mantelpiece-clock", 608, 372, 66)))
     o.append(couch(-150, 676, 316, 232, "#FF9E7A", "#F08760", "#FFE08A"))
-    o.append(floor_lamp(672, 560, "#FFC94D"))
-    o.append(emoji("potted-plant", 700, 860, 120))
+    o.append(floor_lamp(650, 560, "#FFC94D"))
+    o.append(emoji("potted-plant", 714, 866, 100))
     o.append(rug(375, 1010, 250, 70, "#F6BD8F", "#FFF4E6"))
     o.append(emoji("yarn", 92, 960, 70, rotate=-10))
     o.append(paw_marks([(120, 1170, -20), (210, 1230, 10), (560, 1190, 15), (640, 1260, -10)], "#B07D5B", 0.10))
@@ -711,7 +711,7 @@ def build_rooms():
     for i, f in enumerate([room0, room1, room2, room3]):
         body = f()
         write("rooms", "bg_%d" % i, W, H, body)
-        write("rooms", "room-%d" % i, 256, 256, body, view=(0, 190, 750, 750))
+        write("rooms", "room-%d" % i, 256, 256, body, view=(0, 150, 750, 750))
 
 
 if __name__ == "__main__":
