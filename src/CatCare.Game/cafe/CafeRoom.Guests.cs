@@ -76,8 +76,7 @@ public abstract partial class CafeRoom
             w.Bar.Value = w.Love * 4;
         }
         // A fresh walk comes in from the door, whatever page the last one ended on.
-        Tweens.Kill(com);
-        w.C1?.SetSilently(0);
+        MoveTo(w, 0);
         MoveTo(w, 1);
         if (w.Icon != null) w.Icon.Icon = RunPicture(n);
         Play(w);
@@ -89,20 +88,18 @@ public abstract partial class CafeRoom
         w.T0.Play(w.OnStep);
     }
 
-    // Changes the walk position and glides the guest there over one step instead of jumping.
+    // Changes the walk position and glides the guest to that page's mark ("Path-" and the page) over one step.
     private void MoveTo(GuestWalk w, int page)
     {
         var com = w.Com;
         // The last glide ends where it was going before the next one starts.
         Tweens.Kill(com, complete: true);
-        var (x, y) = (com.X, com.Y);
         w.C1?.Select(page);
-        var (nx, ny) = (com.X, com.Y);
-        if (x == nx && y == ny) return;
-        com.SetXY(x, y);
+        var mark = page >= 0 && page < _pathMarks.Length ? _pathMarks[page] : null;
+        if (mark == null) return;
         var length = w.T0?.Length ?? 0f;
-        if (length <= 0f) { com.SetXY(nx, ny); return; }
-        Tweens.Move(com, nx, ny, length).SetEase(Ease.Linear);
+        if (length <= 0f || page == 0) { com.SetXY(mark.X, mark.Y); return; }
+        Tweens.Move(com, mark.X, mark.Y, length).SetEase(Ease.Linear);
     }
 
     private void SetLove(GuestWalk w, int love)
@@ -330,7 +327,7 @@ public abstract partial class CafeRoom
         if (GameUi == null || UIPackage.CreateObject(Package, "CoinFloat") is not UIComponent pop) return;
         pop.Touchable = false;
         pop.SetXY(guest.X + (guest.Width - pop.Width) / 2, guest.Y - 20);
-        if (pop.GetChild("title") is { } t) t.Text = "+" + coins.ToString(CultureInfo.InvariantCulture);
+        if (pop.FindDescendant("title") is { } t) t.Text = "+" + coins.ToString(CultureInfo.InvariantCulture);
         GameUi.AddChild(pop);
         var anim = pop.GetTransition("t0");
         if (anim == null) { pop.Dispose(); return; }

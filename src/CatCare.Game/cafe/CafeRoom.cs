@@ -79,6 +79,7 @@ public abstract partial class CafeRoom : Behaviour
     private readonly int[] _beat = new int[StationCount + 1];
     private readonly UIComponent?[] _gates = new UIComponent?[4];
     private readonly GuestWalk?[] _walks = new GuestWalk?[GuestCount + 1];
+    private readonly UIObject?[] _pathMarks = new UIObject?[12];
     private UIObject? _btnGo;
     private Controller? _goPage, _moviePage;
     private Transition? _t0;
@@ -116,6 +117,7 @@ public abstract partial class CafeRoom : Behaviour
             station?.AddClick(() => CatPopOut(n));
         }
         for (int k = 1; k <= 3; k++) _gates[k] = GameUi.GetChild("Gate-" + k) as UIComponent;
+        for (int p = 0; p < _pathMarks.Length; p++) _pathMarks[p] = GameUi.GetChild("Path-" + p);
         AudioManager.instance?.StopBgm();
         var income = NuzoHomeOfflineIncomeService.TrySettleOnEnter();
         topCoin = mainUI.GetChild("topCoin") as UIComponent;

@@ -11,6 +11,7 @@ internal static class CafeLayout
         var names = new List<string> { "toBack", "GameUi", "topCoin", "PopularBar", "btn_ToNext", "Btn_Go" };
         for (int s = 1; s <= CafeRoom.StationCount; s++) names.Add("Set-" + s);
         for (int n = 1; n <= CafeRoom.GuestCount; n++) names.Add("NPC_" + n);
+        for (int p = 0; p <= CafeRoom.OffStagePage; p++) names.Add("Path-" + p);
         if (gates) names.AddRange(new[] { "Gate-1", "Gate-2", "Gate-3" });
         return names.ToArray();
     }
