@@ -1,4 +1,5 @@
 using CatCare.Platform;
+using CatCare.Platform.Engine;
 using CatCare.Platform.UI;
 
 namespace CatCare.Game.App;
@@ -15,6 +16,12 @@ public sealed class TipToast
     public const string Item = "PopOut_Tip";
     public const string TextChild = "ComTip";
     public const string Animation = "LoadingIn";
+
+    /// <summary>The screen that shows the tips. A tip outlives its scene on the root layer, but its follow-up
+    /// (the work handed to Show) runs only while this component lives.</summary>
+    public TipToast(Behaviour? owner = null) => Owner = owner;
+
+    public Behaviour? Owner { get; set; }
 
     /// <summary>The tip shown last, while it is still on screen.</summary>
     public UIComponent? Current { get; private set; }
@@ -44,14 +51,28 @@ public sealed class TipToast
         tip.Touchable = false;
         UIRoot.AddChild(tip);
         setText(tip);
+        FitPill(tip);
 
         var anim = tip.GetTransition(Animation);
         anim?.Play(() =>
         {
-            onComplete?.Invoke();
+            if (Owner is not { IsDestroyed: true }) onComplete?.Invoke();
             RemoveTip(tip);
         });
         return tip;
+    }
+
+    // A text that sized itself would sit in the pill's corner: fit the pill around it, both centred where the
+    // pill is drawn.
+    internal static void FitPill(UIComponent tip)
+    {
+        if (tip.GetChild(TextChild) is not UITextField text || tip.GetChild("pill") is not { } pill) return;
+        float cx = pill.X + pill.Width / 2, cy = pill.Y + pill.Height / 2;
+        var w = Math.Clamp(text.Width + 80, pill.Width, UIRoot.Width);
+        var h = Math.Max(pill.Height, text.Height + 60);
+        pill.SetSize(w, h);
+        pill.SetXY(cx - w / 2, cy - h / 2);
+        text.SetXY(cx - text.Width / 2, cy - text.Height / 2);
     }
 
     /// <summary>Takes the held tip off the screen; its animation ends without its completion.</summary>

@@ -29,10 +29,12 @@ public sealed class Clean : Behaviour
 
     private RoutineHandle? _headerCatC1Co;
     private RoutineHandle? _turnBackCo;
-    private readonly TipToast _toast = new();
+    private readonly TipToast _toast;
     private readonly UIComponent?[] _cards = new UIComponent?[9];
     // Once the game is won or lost, presses are ignored and exactly one result runs.
     private bool _resultDecided;
+
+    public Clean() => _toast = new TipToast(this);
 
     public bool ResultDecided => _resultDecided;
     public bool IsTurningBack => _turnBackCo is { IsRunning: true };

@@ -101,6 +101,19 @@ public class CleanTests
     }
 
     [Fact]
+    public void LeavingWhileTheResultToastPlaysRunsNoResultOnTheNextScreen()
+    {
+        Press(1, 3);
+        _game.Advance(1f);
+        Press(1, 2, 3, 4, 5, 6);
+        _game.Click("toBack").Step();
+        _game.Advance(3f);
+        Assert.Empty(Log());
+        Assert.Equal(new[] { "01-MainPage" }, _game.ScenesLoaded.Skip(1));
+        Assert.Null(Toast); // the tip itself still ends
+    }
+
+    [Fact]
     public void LeavingByTheBackButtonWritesNothing()
     {
         Press(1, 2);
