@@ -42,7 +42,7 @@ public abstract partial class CafeRoom
         if (pop == null) return;
         FillOffer(pop, "BtnBuyCat01", "Skill-1-1", "Skill-1-2", first, buyFirst);
         FillOffer(pop, "BtnBuyCat02", "Skill-2-1", "Skill-2-2", second, buySecond);
-        pop.GetChild("btn_Close")?.AddClick(ClosePopOut);
+        MainPage.FindNamedObjectRecursive(pop, "btn_Close")?.AddClick(ClosePopOut);
     }
 
     private void FillOffer(UIComponent pop, string button, string line1, string line2, int type, Action buy)

@@ -31,8 +31,11 @@ public class CafeCatsTests
         Assert.NotNull(h.PopOut);
         Assert.Equal(0, h.Store.GetInt("Cat_1_" + station));
 
+        h.Click("btn_Close");
+        Assert.Null(h.PopOut);
+
         h.Room.Coin = price;
-        h.Click(button);
+        h.Tap(station).Click(button);
         Assert.Equal(0, h.Coin);
         Assert.Null(h.PopOut);
         Assert.Equal((type, 1, 1), (h.Store.GetInt("Cat_1_" + station), h.Store.GetInt("SetCat_1_" + station), h.Store.GetInt("LvCat_1_" + station)));
