@@ -106,6 +106,24 @@ public class CafeCatsTests
     }
 
     [Fact]
+    public void APopOutCoversTheRoomSoRealTapsReachOnlyItsButtons()
+    {
+        var h = new CafeHarness(coin: 1500).Cat(1, 1, 2).Enter(1);
+        h.Game.TapAt(300, 400); // empty station 2
+        var buy = h.PopOut;
+        Assert.Equal("ui://NuzoHome/PopOut-Buy", buy?.SourceUrl);
+        h.Game.Advance(0.5f);
+        h.Game.TapAt(110, 330); // station 1 lies under the pop-up
+        h.Game.TapAt(375, 1235); // so does the invite button
+        Assert.Same(buy, h.PopOut);
+        Assert.Equal(0, h.GuestPage(1));
+        h.Game.TapAt(688, 348);
+        Assert.Null(h.PopOut);
+        h.Game.TapAt(110, 330);
+        Assert.Equal("ui://NuzoHome/PopOut-LvUP", h.PopOut?.SourceUrl);
+    }
+
+    [Fact]
     public void ACatAtTheTopOpensNothing()
     {
         var h = new CafeHarness().Cat(1, 1, 5).Enter(1);
