@@ -20,7 +20,8 @@ public abstract partial class CafeRoom : Behaviour
     public const string CatWait2Picture = "ui://NuzoHome/Cat-Wait-2";
     public const string MoviePicture = "ui://NuzoHome/MovieLvUP";
     public const string AddPicture = "ui://NuzoHome/Btn_Add";
-    public const string GuestPicturePrefix = "ui://NuzoHome/NPC-";
+    // Guests' pictures are the sprite number between these: "NPC-3-Run", "NPC-3-Out".
+    public const string GuestPicturePrefix = CafeRoomSettings.PackageUrl + "NPC-";
     public const int StationCount = 7;
     public const int GuestCount = 15;
     public const int DefaultCoin = 200;

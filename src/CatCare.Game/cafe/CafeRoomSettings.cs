@@ -10,6 +10,8 @@ public readonly record struct CafeGuest(int Sprite, int Love, int Payout);
 /// <summary>Everything that differs between the four café rooms. The steps live once, in <see cref="CafeRoom"/>.</summary>
 public sealed class CafeRoomSettings
 {
+    /// <summary>Addresses of the café's pictures start here; a cat's ends in its type ("Cat-01-" and 3).</summary>
+    public const string PackageUrl = "ui://NuzoHome/";
     public required int Level { get; init; }
     public required CafeRoomRules Rules { get; init; }
     public required string CatPicturePrefix { get; init; }
@@ -50,7 +52,7 @@ public sealed class CafeRoomSettings
 
     public static readonly CafeRoomSettings Room1 = new()
     {
-        Level = 1, Rules = CafeRoomRules.Classic, CatPicturePrefix = "ui://NuzoHome/Cat-01-",
+        Level = 1, Rules = CafeRoomRules.Classic, CatPicturePrefix = PackageUrl + "Cat-01-",
         Prices = new[] { 0, 200, 233, 399, 412 }, BuyCharm = new[] { 0, 12, 15, 24, 27 }, LevelCharm = new[] { 0, 12, 15, 24, 27 },
         CharmLabels = Charm, SecondLines = ClassicSecondLines, LevelUpStep = 100, DrainGroupA = 3, DrainGroupB = 6,
         UpgradeThreshold = 7, UpgradePrice = 19888, NextLevel = 2, InterludeScene = "05-NextHome-2", RollCoinsAtEntry = false,
@@ -60,7 +62,7 @@ public sealed class CafeRoomSettings
 
     public static readonly CafeRoomSettings Room2 = new()
     {
-        Level = 2, Rules = CafeRoomRules.Classic, CatPicturePrefix = "ui://NuzoHome/Cat-02-",
+        Level = 2, Rules = CafeRoomRules.Classic, CatPicturePrefix = PackageUrl + "Cat-02-",
         Prices = new[] { 0, 400, 433, 599, 612 }, BuyCharm = new[] { 0, 24, 30, 48, 54 }, LevelCharm = new[] { 0, 24, 30, 48, 54 },
         CharmLabels = Charm, SecondLines = ClassicSecondLines, LevelUpStep = 400, DrainGroupA = 5, DrainGroupB = 8,
         UpgradeThreshold = 11, UpgradePrice = 88888, NextLevel = 3, InterludeScene = "05-NextHome-3", RollCoinsAtEntry = false,
@@ -70,7 +72,7 @@ public sealed class CafeRoomSettings
 
     public static readonly CafeRoomSettings Room3 = new()
     {
-        Level = 3, Rules = CafeRoomRules.Gated, CatPicturePrefix = "ui://NuzoHome/Cat-03-",
+        Level = 3, Rules = CafeRoomRules.Gated, CatPicturePrefix = PackageUrl + "Cat-03-",
         Prices = new[] { 0, 800, 833, 999, 1012 }, BuyCharm = new[] { 0, 44, 50, 68, 60 }, LevelCharm = new[] { 0, 44, 50, 68, 60 },
         CharmLabels = new[] { "", "魅力:", "魅力:", "魅力:", "卖萌值:" },
         SecondLines = new[] { "", "铲屎速度:8", "铲屎速度:8", "铲屎速度:17", "超级粘人的！" },
@@ -83,7 +85,7 @@ public sealed class CafeRoomSettings
 
     public static readonly CafeRoomSettings Room4 = new()
     {
-        Level = 4, Rules = CafeRoomRules.Gated, CatPicturePrefix = "ui://NuzoHome/Cat-04-",
+        Level = 4, Rules = CafeRoomRules.Gated, CatPicturePrefix = PackageUrl + "Cat-04-",
         Prices = new[] { 0, 1000, 1033, 1199, 1212 }, BuyCharm = new[] { 0, 54, 60, 78, 84 }, LevelCharm = new[] { 0, 54, 60, 68, 74 },
         CharmLabels = Charm,
         SecondLines = new[] { "", "铲屎速度:8", "铲屎速度:8", "铲屎速度:17", "再多玩会儿嘛" },
