@@ -60,7 +60,7 @@ for room in 1 2 3 4; do
   run "05-NuzoHome-$room" "room$room" $(invite 6) shot wait1.2 shot
 done
 DATA="$(mktemp -d)"; save "$DATA" "\"Coin\":1500,\"NuzoHomeLV\":1,$(cats 1 2 0 0 0 0 0 0 0 0 0 0 0 0)"
-run 05-NuzoHome-1 popups 300,400 wait0.5 shot 688,348 wait0.4 110,330 wait0.6 shot
+run 05-NuzoHome-1 popups 300,400 wait0.5 shot 688,348 wait0.4 110,330 wait0.6 shot 375,966 wait0.3 shot
 DATA="$(mktemp -d)"; save "$DATA" '"Coin":30000,"NuzoHomeLV":2'
 run 05-NextHome-2 interlude wait0.2 shot
 echo "screenshots in $OUT/cafe-*.png"
