@@ -4,7 +4,7 @@
 # (assets/images/mainpage). tools/art/mainpage_art.py composes each picture as SVG from our own shapes and
 # recoloured Fluent Emoji flat pictures (npm package fluentui-emoji, MIT); rsvg-convert rasterises them.
 # Re-runnable: the same inputs give the same files.
-# Needs: npm, python3, rsvg-convert (librsvg2-bin); pngquant (optional) shrinks the rooms.
+# Needs: npm, python3, rsvg-convert (librsvg2-bin); pngquant (optional) shrinks the pictures.
 set -euo pipefail
 
 PKG="fluentui-emoji"
@@ -45,11 +45,23 @@ for folder in cats rooms mainpage; do
   done
 done
 
-# The rooms are large soft gradients: quantising them keeps the download small without visible bands.
-if command -v pngquant >/dev/null && [ -d "$WORK/png/rooms" ]; then
-  for png in "$WORK/png/rooms"/*.png; do
-    pngquant --force --skip-if-larger --quality 80-98 --speed 1 --strip --output "$png" -- "$png" || true
+# Quantising to a palette keeps the files small and quick to decode (a room decodes about a third faster)
+# without visible bands; pictures where it would not pay are kept as they are.
+if command -v pngquant >/dev/null; then
+  # An opaque picture would be written without an alpha channel, and the desktop window then converts every
+  # pixel to RGBA itself, four times slower than decoding (8 ms for a room, longer than half a frame). One
+  # clear pixel in the bottom-right corner, under the bottom bar, keeps the alpha channel in the file.
+  if command -v convert >/dev/null; then
+    for png in "$WORK"/png/rooms/*.png; do
+      read -r w h < <(python3 -c 'import struct,sys; d=open(sys.argv[1],"rb").read(24); print(*struct.unpack(">II", d[16:24]))' "$png")
+      convert "$png" -alpha set -region "1x1+$((w - 1))+$((h - 1))" -channel A -evaluate set 0 +channel +region "PNG32:$png"
+    done
+  fi
+  for png in "$WORK"/png/*/*.png; do
+    pngquant --force --skip-if-larger --quality 85-98 --speed 1 --strip --output "$png" -- "$png" || true
   done
+else
+  echo "pngquant not found (apt-get install -y pngquant): pictures stay unquantised"
 fi
 
 # The package items, one per picture, with the picture's size.

@@ -456,8 +456,8 @@ def room0():
     o.append(shelf(470, 406, 250, "#C98B5B", emoji("books", 520, 370, 72) + emoji("potted-plant", 690, 366, 80)
                    + emoji("mantelpiece-clock", 608, 372, 66)))
     o.append(couch(-150, 676, 316, 232, "#FF9E7A", "#F08760", "#FFE08A"))
-    o.append(floor_lamp(672, 560, "#FFC94D"))
-    o.append(emoji("potted-plant", 700, 860, 120))
+    o.append(floor_lamp(650, 560, "#FFC94D"))
+    o.append(emoji("potted-plant", 714, 866, 100))
     o.append(rug(375, 1010, 250, 70, "#F6BD8F", "#FFF4E6"))
     o.append(emoji("yarn", 92, 960, 70, rotate=-10))
     o.append(paw_marks([(120, 1170, -20), (210, 1230, 10), (560, 1190, 15), (640, 1260, -10)], "#B07D5B", 0.10))
@@ -631,12 +631,24 @@ def room3():
              '<g stroke="#F3E6D8" stroke-width="10"><line x1="375" y1="160" x2="375" y2="440"/>'
              '<line x1="235" y1="300" x2="515" y2="300"/></g>'
              % (stars, emoji("crescent-moon", 430, 250, 80, rotate=-20)))
+    # faint star wallpaper around the window, away from the cat
+    o.append('<g fill="#FFF6D8" opacity="0.5">%s</g>' % "".join(
+        '<path transform="translate(%d %d) scale(%g)" d="M0 -10 L2.6 -3 L10 -3 L4 1.6 L6.2 9 L0 4.6 L-6.2 9 L-4 1.6 L-10 -3 L-2.6 -3 Z"/>'
+        % (x, y, sc) for x, y, sc in ((210, 180, 1.2), (560, 200, 1.0), (200, 420, 0.9), (548, 430, 1.3), (620, 330, 0.8),
+                                      (260, 110, 0.8), (490, 100, 1.0))))
+    # a little moon-and-star mobile hanging from the left slope
+    o.append('<g stroke="#F3E6D8" stroke-width="3"><line x1="150" y1="150" x2="150" y2="236"/>'
+             '<line x1="112" y1="236" x2="188" y2="236"/><line x1="112" y1="236" x2="112" y2="280"/>'
+             '<line x1="188" y1="236" x2="188" y2="268"/></g>')
+    o.append(emoji("crescent-moon", 112, 300, 46, rotate=-10) + emoji("star", 188, 286, 38))
     o.append(string_lights([(132, 160), (92, 270), (50, 380), (8, 490)]))
     o.append(string_lights([(618, 160), (658, 270), (700, 380), (742, 490)]))
     # left: books and a lantern on a low chest
     o.append('<rect x="-20" y="760" width="190" height="140" rx="24" fill="#8E6A93"/>'
              '<rect x="-10" y="790" width="170" height="10" rx="5" fill="#FFFFFF" opacity="0.2"/>')
     o.append(emoji("books", 60, 722, 90) + emoji("candle", 135, 718, 64))
+    o.append('<g fill="#FFE8A0" opacity="0.9"><circle cx="40" cy="846" r="10"/><circle cx="80" cy="846" r="10"/>'
+             '<circle cx="120" cy="846" r="10"/></g>')
     o.append(emoji("glowing-star", 92, 610, 64, rotate=-8, opacity=0.95))
     # right: a telescope at the window side
     o.append(emoji("telescope", 670, 800, 170))
@@ -711,7 +723,7 @@ def build_rooms():
     for i, f in enumerate([room0, room1, room2, room3]):
         body = f()
         write("rooms", "bg_%d" % i, W, H, body)
-        write("rooms", "room-%d" % i, 256, 256, body, view=(0, 190, 750, 750))
+        write("rooms", "room-%d" % i, 256, 256, body, view=(0, 150, 750, 750))
 
 
 if __name__ == "__main__":

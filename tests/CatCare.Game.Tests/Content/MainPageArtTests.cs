@@ -32,10 +32,12 @@ public class MainPageArtTests
         var path = Path.Combine(TestAssets.AssetsDir, item.File!);
         Assert.True(File.Exists(path), path + " is missing");
 
-        var (w, h) = PngSize(path);
+        var (w, h, alpha) = ReadPng(path);
         Assert.Equal(((int)item.Width, (int)item.Height), (w, h));
         if (square > 0) Assert.Equal((square, square), (w, h));
         else Assert.Equal((750, 1334), (w, h)); // a room fills the design size
+        // Without an alpha channel the window converts every pixel on first show: a dropped frame for a room.
+        Assert.True(alpha, id + " is stored without an alpha channel");
     }
 
     [Fact]
@@ -49,14 +51,22 @@ public class MainPageArtTests
         Assert.InRange(total, 1, 8L * 1024 * 1024);
     }
 
-    // Width and height from the PNG header, so a picture saved at the wrong size is caught without decoding it.
-    private static (int, int) PngSize(string path)
+    // Size from the header, and whether the pixels carry alpha (RGBA, or a palette with a transparency
+    // chunk), read from the chunks so a picture saved wrongly is caught without decoding it.
+    private static (int W, int H, bool Alpha) ReadPng(string path)
     {
-        using var f = File.OpenRead(path);
-        var head = new byte[24];
-        Assert.Equal(24, f.Read(head, 0, 24));
-        Assert.True(head[1] == 'P' && head[2] == 'N' && head[3] == 'G' && head[12] == 'I' && head[15] == 'R', path + " is not a PNG");
-        static int Be(byte[] b, int o) => b[o] << 24 | b[o + 1] << 16 | b[o + 2] << 8 | b[o + 3];
-        return (Be(head, 16), Be(head, 20));
+        var b = File.ReadAllBytes(path);
+        Assert.True(b.Length > 33 && b[1] == 'P' && b[2] == 'N' && b[3] == 'G' && b[12] == 'I' && b[15] == 'R', path + " is not a PNG");
+        static int Be(byte[] d, int o) => d[o] << 24 | d[o + 1] << 16 | d[o + 2] << 8 | d[o + 3];
+        int colourType = b[25];
+        bool alpha = colourType is 4 or 6;
+        for (int i = 8; i + 8 <= b.Length && !alpha;)
+        {
+            int len = Be(b, i);
+            if (b[i + 4] == 't' && b[i + 5] == 'R' && b[i + 6] == 'N' && b[i + 7] == 'S') alpha = colourType == 3;
+            if (b[i + 4] == 'I' && b[i + 5] == 'D' && b[i + 6] == 'A' && b[i + 7] == 'T') break; // tRNS comes before the pixels
+            i += 12 + len;
+        }
+        return (Be(b, 16), Be(b, 20), alpha);
     }
 }
