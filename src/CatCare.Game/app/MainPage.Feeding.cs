@@ -90,6 +90,7 @@ public sealed partial class MainPage
     private void ApplyBasicFoodItem()
     {
         if (mainUI?.GetChild("item0") is not { } item0) return;
+        ShowFoodPage(item0);
         item0.Icon = FeedBasicFoodIcon;
         if (ResolveToComponent(item0)?.GetChild("title") is { } title) title.Text = "";
     }
@@ -100,6 +101,7 @@ public sealed partial class MainPage
         for (int slot = 0; slot < CatFoodSlotService.SlotCount; slot++)
         {
             if (mainUI.GetChild("item" + (slot + 1)) is not { } item) continue;
+            ShowFoodPage(item);
             item.Icon = FeedCraftSlotBaseIcon;
             TryApplyCraftSlotItemUiContent(item, CatFoodSlotService.GetSlot(slot));
             item.Visible = true;
@@ -124,6 +126,14 @@ public sealed partial class MainPage
         }
         if (_barMode == ItemBarMode.Feed) ApplyBasicFoodItem();
         _craftSlotRefreshCo = null;
+    }
+
+    /// <summary>A slot that doubles as a room card shows its food page (when its layout has one) in the feed bar.</summary>
+    private static void ShowFoodPage(UIObject item)
+    {
+        var c1 = ResolveToComponent(item)?.GetController("c1");
+        int page = c1?.IndexOfPage("food") ?? -1;
+        if (page >= 0) c1!.Select(page);
     }
 
     /// <summary>Fills a craft slot item's inner food card; false while the loader has no content yet.</summary>

@@ -15,8 +15,7 @@ public class RoomTests
         return game;
     }
 
-    private static UIComponent Card(HeadlessGame g, int room) =>
-        ((UILoader)((UIComponent)g.Child("item" + room)).GetChild("icon")!).Content!;
+    private static UIComponent Card(HeadlessGame g, int room) => (UIComponent)g.Child("item" + room);
 
     private static int State(HeadlessGame g, int room) => Card(g, room).GetController("c1")!.SelectedIndex;
 
@@ -85,6 +84,7 @@ public class RoomTests
         store.SetInt("MainPage_RoomFragment_1", 80);
         store.SetInt("MainPage_ActiveRoomIndex", 1);
         game.Page().RefreshRoomDecorationUi();
+        Assert.Equal("food", Card(game, 1).GetController("c1")!.SelectedPage); // the food card, not a room state
         Assert.Equal("ui://Kibblet/food-0", game.Child("item0").Icon);
         Assert.Equal("ui://Kibblet/food-1", game.Child("item1").Icon);
         Assert.Equal("ui://Kibblet/bg_1", game.Child("BG").Icon);
