@@ -57,7 +57,7 @@ run 01-MainPage home shot 215,1282 wait0.3 shot 72,580 wait0.3 shot wait2 535,12
 DATA="$(mktemp -d)"
 save "$DATA" "\"CatKey\":1,\"SaveC\":2,\"Coin\":1200,\"MainPage_CatSatiation\":0,\"MainPage_ActiveRoomIndex\":2,\"MainPage_RoomPurchased_2\":1,\"MainPage_CatNewHomeLogDone\":1,$pantry" \
   "\"MainPage_CatSatiationZeroSinceUtcSec\":\"$((NOW - 90000))\""
-run 01-MainPage sick shot 375,996 wait1 shot
+run 01-MainPage sick shot 375,322 wait1 shot
 DATA="$(mktemp -d)"; save "$DATA" '"Coin":600'
 run 01-PopOut_Cat choice 458,920 wait0.5 shot
 echo "screenshots in $OUT/mainpage-*.png"

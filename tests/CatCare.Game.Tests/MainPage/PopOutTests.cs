@@ -33,7 +33,7 @@ public class CatChoiceTests
         game.Click("item2").Click("item1");
         Assert.Equal("ui://Kibblet/cat-1-n", game.Child("Cat").Icon);
         Assert.Equal((1, 0), (game.Page("item1"), game.Page("item2")));
-        Assert.Equal("银团", game.Child("catName").Text);
+        Assert.Equal("墨墨", game.Child("catName").Text);
         game.Click("Yes").Step();
         Assert.Equal("01-MainPage", game.SceneName);
         Assert.Equal(1, store.GetInt("CatKey"));
