@@ -23,7 +23,6 @@ public sealed partial class MainPage : Behaviour
     public const string SceneEarn = "04-GetCion-0";
     public const string SceneNuzoHomePrefix = "05-NuzoHome-";
     public const string SceneTarot = "06-SetQuestion";
-    public const string HonorsReturnSceneKey = "Honors_ReturnScene";
 
     public const int DefaultEntryCoin = 600;
     public const int CleanSpawnBaseThreshold = 12;
@@ -251,12 +250,7 @@ public sealed partial class MainPage : Behaviour
     public void toTarotCards() => LoadScene(SceneTarot);
 
     /// <summary>Opens the honors pop-up and asks it to come back here.</summary>
-    public void toHonors()
-    {
-        Env.Store.SetString(HonorsReturnSceneKey, SceneName);
-        Env.Store.Save();
-        LoadScene(SceneHonors);
-    }
+    public void toHonors() => PopOut_Honors.OpenFrom(SceneName);
 
     public void OnToTreatClicked()
     {
