@@ -122,8 +122,10 @@ public sealed class UISystem
 
     internal void Draw(IRenderer r)
     {
-        foreach (var layer in _stage.Children)
+        // By index: a foreach over the read-only list would box its enumerator every frame.
+        for (int i = 0; i < _stage.NumChildren; i++)
         {
+            var layer = _stage.GetChildAt(i)!;
             if (!layer.IsShown) continue;
             r.PushTransform(layer.LocalMatrix);
             layer.Draw(r, layer.Alpha, layer.Grayed);
