@@ -115,12 +115,17 @@ public class IndicatorTests
         Assert.NotNull(game.Page().PopOut);
     }
 
-    [Fact]
-    public void TheHonorsButtonMarksSomethingToClaim()
+    [Theory]
+    [InlineData(0, 0)]   // nothing cooked yet
+    [InlineData(1, 1)]   // the first recipe discovered: "初次下锅" can be claimed
+    [InlineData(-1, 0)]  // ...and once claimed, nothing is left to claim
+    public void TheHonorsButtonMarksSomethingToClaim(int discovered, int page)
     {
         var store = QuietStore();
+        if (discovered != 0) store.SetInt("RecipeCollection_DiscoveredMask", 1);
+        if (discovered < 0) store.SetInt("HonorAchievement_ClaimedMask", 1);
         var game = Enter(store);
-        PlatformContext.Use(game.Context);
-        Assert.Equal(HonorAchievementService.HasClaimableAchievement() ? 1 : 0, game.Page("btn_Honors"));
+        Assert.Equal(page, game.Page("btn_Honors"));
+        Assert.Equal(page == 1, ((UIComponent)game.Child("btn_Honors")).GetChild("badge")!.IsShownInTree);
     }
 }
