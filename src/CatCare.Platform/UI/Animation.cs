@@ -48,7 +48,8 @@ internal abstract class Animated
     /// <summary>Advances by real seconds; returns true when it has just completed.</summary>
     internal abstract bool Advance(float dt);
     internal abstract void RunCompletion();
-    internal abstract bool Targets(UIObject o);
+    /// <summary>The object whose disposal ends this; the animator indexes by it.</summary>
+    internal abstract UIObject Subject { get; }
 }
 
 public enum TweenKind { Scale, Alpha, Position }
@@ -75,7 +76,7 @@ internal sealed class TweenRun : Animated
     public Ease Ease = Ease.QuadOut;
     public Action? Completion;
 
-    internal override bool Targets(UIObject o) => Target == o;
+    internal override UIObject Subject => Target;
 
     internal override bool Advance(float dt)
     {
@@ -117,10 +118,9 @@ public static class Tweens
     /// <summary>Ends every tween of an object; with complete, it jumps to the end values (no callbacks).</summary>
     public static void Kill(UIObject o, bool complete = false)
     {
-        var ui = UISystem.Current;
-        foreach (var a in ui.Animator.Active)
+        foreach (var a in UISystem.Current.Animator.Targeting(o))
         {
-            if (a is TweenRun tr && tr.Target == o && !tr.Killed)
+            if (a is TweenRun tr && !tr.Killed)
             {
                 if (complete) { tr.Elapsed = tr.Duration; tr.Delay = 0; tr.Advance(0); }
                 tr.Killed = true;
@@ -129,7 +129,7 @@ public static class Tweens
     }
 
     public static bool IsTweening(UIObject o) =>
-        UISystem.Current.Animator.Active.Any(a => a is TweenRun tr && tr.Target == o && !tr.Killed && !tr.Finished);
+        UISystem.Current.Animator.Targeting(o).Any(a => a is TweenRun && !a.Killed && !a.Finished);
 
     private static Tween Start(UIObject o, TweenKind kind, float fx, float fy, float tx, float ty, float duration)
     {
@@ -145,14 +145,30 @@ internal sealed class Animator
     private readonly List<Animated> _active = new();
     private readonly List<Animated> _snapshot = new();
     private readonly List<Animated> _done = new();
+    // By subject, so disposing an object finds its own animations without scanning every active one.
+    private readonly Dictionary<UIObject, List<Animated>> _bySubject = new(ReferenceEqualityComparer.Instance);
     private long _sequence;
+    private readonly Predicate<Animated> _dropEnded;
     public IReadOnlyList<Animated> Active => _active;
+
+    public Animator() => _dropEnded = a =>
+    {
+        if (!a.Killed && !a.Finished) return false;
+        Unindex(a);
+        return true;
+    };
 
     public void Add(Animated a)
     {
         a.Sequence = ++_sequence;
         _active.Add(a);
+        if (!_bySubject.TryGetValue(a.Subject, out var list)) _bySubject[a.Subject] = list = new List<Animated>(2);
+        list.Add(a);
     }
+
+    /// <summary>The listed animations of one object, ended ones included until the next advance drops them.</summary>
+    public IReadOnlyList<Animated> Targeting(UIObject o) =>
+        _bySubject.TryGetValue(o, out var list) ? list : Array.Empty<Animated>();
 
     public void Advance(float dt)
     {
@@ -177,14 +193,22 @@ internal sealed class Animator
             if (a.Killed) continue; // killed by an earlier completion
             UISystem.SafeInvoke(a.RunCompletion, "动画完成回调");
         }
-        _active.RemoveAll(a => a.Killed || a.Finished);
+        _active.RemoveAll(_dropEnded);
         done.Clear();
         _snapshot.Clear();
     }
 
+    private void Unindex(Animated a)
+    {
+        if (!_bySubject.TryGetValue(a.Subject, out var list)) return;
+        list.Remove(a);
+        if (list.Count == 0) _bySubject.Remove(a.Subject);
+    }
+
     public void KillTargeting(UIObject o)
     {
-        foreach (var a in _active) if (a.Targets(o)) a.Killed = true;
+        if (!_bySubject.TryGetValue(o, out var list)) return;
+        foreach (var a in list) a.Killed = true;
     }
 }
 

@@ -140,7 +140,7 @@ public sealed class Transition
             _completion = completion;
         }
 
-        internal override bool Targets(UIObject o) => _t._owner == o;
+        internal override UIObject Subject => _t._owner;
 
         internal override bool Advance(float dt)
         {
