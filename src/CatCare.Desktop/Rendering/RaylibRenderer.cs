@@ -10,16 +10,20 @@ namespace CatCare.Desktop.Rendering;
 /// <summary>
 /// Draws the engine's frames with raylib. Every vertex is computed in window pixels here (design space times the
 /// letterbox times the pushed transforms), so the GPU sees plain 2D triangles in one premultiplied-alpha batch.
+/// Shapes are tessellated once and reused while they keep their size and on-screen scale; the batch goes to the
+/// GPU as one buffer per clip.
 /// </summary>
 public sealed class RaylibRenderer : IRenderer, IDisposable
 {
     private readonly DrawState _state = new();
-    private readonly ShapeTessellator _tess = new();
+    private readonly ShapeCache _shapes = new();
+    private readonly VertexBatch _batch = new();
     private readonly GlyphCache _glyphs;
     private readonly TextureCache _images;
     private readonly ILog _log;
     private Texture2D _white;
     private PixelRect _scissor;
+    private int _width, _height;
     private bool _inFrame;
     private bool _warnedUnbalanced;
 
@@ -36,6 +40,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     public int GlyphPages => _glyphs.PageCount;
     public int RasterisedGlyphs => _glyphs.RasterisedGlyphs;
     public int LoadedImages => _images.Count;
+    public int CachedShapes => _shapes.Count;
+    public int BatchDraws => _batch.TakeDrawCalls();
 
     /// <summary>Call between BeginDrawing and the frame's drawing.</summary>
     public void BeginFrame(Letterbox box)
@@ -43,6 +49,9 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         var view = box.ViewPixels;
         _state.Reset(box.Matrix, new PixelRect(view.X, view.Y, view.Width, view.Height));
         _glyphs.BeginFrame();
+        _shapes.BeginFrame();
+        _width = Raylib.GetRenderWidth();
+        _height = Raylib.GetRenderHeight();
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
@@ -61,6 +70,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             _warnedUnbalanced = true;
             _log.Warning($"renderer: frame ended with {_state.TransformDepth} transforms and {_state.ClipDepth} clips still pushed");
         }
+        _batch.Flush(_width, _height);
         Rlgl.DrawRenderBatchActive();
         Raylib.EndScissorMode();
         Raylib.EndBlendMode();
@@ -71,6 +81,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         var c = _state.Clip;
         if (c == _scissor) return;
         _scissor = c;
+        _batch.Flush(_width, _height);
         // BeginScissorMode flushes the batch drawn under the previous clip first.
         Raylib.BeginScissorMode(c.X, c.Y, Math.Max(c.Width, 0), Math.Max(c.Height, 0));
     }
@@ -107,32 +118,28 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     public void FillRoundRect(RectF rect, float radius, PColor color)
     {
-        if (Skip(color)) return;
-        _tess.FillRoundRect(rect, radius, _state.Transform);
-        EmitCoverage(color);
+        if (Skip(color) || !(rect.Width > 0 && rect.Height > 0)) return;
+        Emit(ShapeCache.Kind.FillRound, rect, Math.Clamp(radius, 0f, MathF.Min(rect.Width, rect.Height) / 2f), 0, color);
     }
 
     public void FillEllipse(RectF rect, PColor color)
     {
-        if (Skip(color)) return;
-        _tess.FillEllipse(rect, _state.Transform);
-        EmitCoverage(color);
+        if (Skip(color) || !(rect.Width > 0 && rect.Height > 0)) return;
+        Emit(ShapeCache.Kind.FillEllipse, rect, 0, 0, color);
     }
 
     public void StrokeRect(RectF rect, float lineWidth, PColor color) => StrokeRoundRect(rect, 0, lineWidth, color);
 
     public void StrokeRoundRect(RectF rect, float radius, float lineWidth, PColor color)
     {
-        if (Skip(color)) return;
-        _tess.StrokeRoundRect(rect, radius, lineWidth, _state.Transform);
-        EmitCoverage(color);
+        if (Skip(color) || !(rect.Width > 0 && rect.Height > 0 && lineWidth > 0)) return;
+        Emit(ShapeCache.Kind.StrokeRound, rect, Math.Clamp(radius, 0f, MathF.Min(rect.Width, rect.Height) / 2f), lineWidth, color);
     }
 
     public void StrokeEllipse(RectF rect, float lineWidth, PColor color)
     {
-        if (Skip(color)) return;
-        _tess.StrokeEllipse(rect, lineWidth, _state.Transform);
-        EmitCoverage(color);
+        if (Skip(color) || !(rect.Width > 0 && rect.Height > 0 && lineWidth > 0)) return;
+        Emit(ShapeCache.Kind.StrokeEllipse, rect, 0, lineWidth, color);
     }
 
     private static RColor Premultiply(PColor c, float coverage = 1f)
@@ -141,32 +148,39 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         return new RColor((byte)(c.R * a + 0.5f), (byte)(c.G * a + 0.5f), (byte)(c.B * a + 0.5f), (byte)(c.A * coverage + 0.5f));
     }
 
-    private void EmitCoverage(PColor color)
-    {
-        var tris = _tess.Triangles;
-        if (tris.Count == 0) return;
-        var full = Premultiply(color);
-        // Triangles go out as quads with the last corner repeated, which keeps them in raylib's quad batch.
-        Rlgl.SetTexture(_white.Id);
-        Rlgl.Begin(DrawMode.Quads);
-        for (var i = 0; i + 2 < tris.Count; i += 3)
-        {
-            Rlgl.CheckRenderBatchLimit(4);
-            Vertex(tris[i], color, full);
-            Vertex(tris[i + 1], color, full);
-            Vertex(tris[i + 2], color, full);
-            Vertex(tris[i + 2], color, full);
-        }
-        Rlgl.End();
-        Rlgl.SetTexture(0);
-    }
+    private static uint Pack(RColor c) => c.R | (uint)c.G << 8 | (uint)c.B << 16 | (uint)c.A << 24;
 
-    private static void Vertex(CoverageVertex v, PColor color, RColor full)
+    private void Emit(ShapeCache.Kind kind, RectF rect, float radius, float line, PColor color)
     {
-        var c = v.Coverage >= 1f ? full : Premultiply(color, v.Coverage);
-        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-        Rlgl.TexCoord2f(0.5f, 0.5f);
-        Rlgl.Vertex2f(v.Position.X, v.Position.Y);
+        var m = _state.Transform;
+        var mesh = _shapes.Get(kind, rect.Width, rect.Height, radius, line, m);
+        var pos = mesh.Positions;
+        if (pos.Length == 0) return;
+        var cov = mesh.Coverage;
+        var origin = Vector2.Transform(new Vector2(rect.X, rect.Y), m);
+        var full = Pack(Premultiply(color));
+        var dst = _batch.Reserve(_white.Id, pos.Length, _width, _height);
+        // Coverage is 0 or 1 at almost every vertex; only hairlines carry fractions.
+        var lastCov = -1f;
+        var lastColor = 0u;
+        for (var i = 0; i < pos.Length; i++)
+        {
+            var c = cov[i];
+            uint rgba;
+            if (c >= 1f) rgba = full;
+            else if (c <= 0f) rgba = 0;
+            else
+            {
+                if (c != lastCov) { lastCov = c; lastColor = Pack(Premultiply(color, c)); }
+                rgba = lastColor;
+            }
+            ref var v = ref dst[i];
+            v.X = pos[i].X + origin.X;
+            v.Y = pos[i].Y + origin.Y;
+            v.U = 0.5f;
+            v.V = 0.5f;
+            v.Rgba = rgba;
+        }
     }
 
     public void DrawImage(string imagePath, RectF dest, PColor tint, bool grayscale)
@@ -201,7 +215,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             (g.Width + 2 * border) * k, (g.Height + 2 * border) * k, u0, v0, u1, v1, Premultiply(color), snap: true);
     }
 
-    private static void Quad(uint texId, in Matrix3x2 m, float x, float y, float w, float h,
+    private void Quad(uint texId, in Matrix3x2 m, float x, float y, float w, float h,
         float u0, float v0, float u1, float v1, RColor c, bool snap)
     {
         var tl = Vector2.Transform(new Vector2(x, y), m);
@@ -214,20 +228,19 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             var d = new Vector2(MathF.Round(tl.X) - tl.X, MathF.Round(tl.Y) - tl.Y);
             tl += d; tr += d; br += d; bl += d;
         }
-        Rlgl.CheckRenderBatchLimit(4);
-        Rlgl.SetTexture(texId);
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-        Rlgl.TexCoord2f(u0, v0); Rlgl.Vertex2f(tl.X, tl.Y);
-        Rlgl.TexCoord2f(u0, v1); Rlgl.Vertex2f(bl.X, bl.Y);
-        Rlgl.TexCoord2f(u1, v1); Rlgl.Vertex2f(br.X, br.Y);
-        Rlgl.TexCoord2f(u1, v0); Rlgl.Vertex2f(tr.X, tr.Y);
-        Rlgl.End();
-        Rlgl.SetTexture(0);
+        var rgba = Pack(c);
+        var dst = _batch.Reserve(texId, 6, _width, _height);
+        dst[0] = new BatchVertex { X = tl.X, Y = tl.Y, U = u0, V = v0, Rgba = rgba };
+        dst[1] = new BatchVertex { X = bl.X, Y = bl.Y, U = u0, V = v1, Rgba = rgba };
+        dst[2] = new BatchVertex { X = br.X, Y = br.Y, U = u1, V = v1, Rgba = rgba };
+        dst[3] = dst[0];
+        dst[4] = dst[2];
+        dst[5] = new BatchVertex { X = tr.X, Y = tr.Y, U = u1, V = v0, Rgba = rgba };
     }
 
     public void Dispose()
     {
+        _batch.Dispose();
         _glyphs.Dispose();
         _images.Dispose();
         Raylib.UnloadTexture(_white);
