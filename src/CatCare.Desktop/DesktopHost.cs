@@ -61,7 +61,7 @@ public static unsafe class DesktopHost
         // The loop keeps to 60 frames a second itself (see WaitForNextFrame); screenshots and timing run flat out.
         Raylib.SetTargetFPS(0);
 
-        var audio = options.Demo ? (IAudioBackend)new SilentAudio() : RaylibAudio.Open(assets, log);
+        var audio = options.Demo || options.BenchPicture ? (IAudioBackend)new SilentAudio() : RaylibAudio.Open(assets, log);
         var renderer = new RaylibRenderer(assets, log);
         // A terminal's Ctrl+C or a session's SIGTERM closes the game like the window's close button: the store is written.
         var signals = new[] { PosixSignal.SIGTERM, PosixSignal.SIGINT, PosixSignal.SIGHUP }
@@ -71,8 +71,8 @@ public static unsafe class DesktopHost
         var code = 0;
         try
         {
-            game = options.Demo
-                ? new DemoGame(busy: options.BenchFrames != null)
+            game = options.Demo ? new DemoGame(busy: options.BenchFrames != null)
+                : options.BenchPicture ? new BenchPicture(assets)
                 : new EngineGame(CreateEngine(options, assets, dataDir, log, audio));
             code = Loop(options, game, renderer, log);
         }
@@ -109,6 +109,7 @@ public static unsafe class DesktopHost
     }
 
     private const double FrameSeconds = 1.0 / 60.0;
+    private const int BenchWarmup = 30;
 
     private static int Loop(DesktopOptions options, IHostedGame game, RaylibRenderer renderer, ILog log)
     {
@@ -117,7 +118,6 @@ public static unsafe class DesktopHost
         var limit = options.FrameLimit;
         var bench = options.BenchFrames;
         var paced = limit == null && bench == null;
-        const int benchWarmup = 30;
         var frameTimes = bench != null ? new List<double>(bench.Value) : null;
         var clock = Stopwatch.StartNew();
         var frameStart = 0.0;
@@ -148,12 +148,13 @@ public static unsafe class DesktopHost
             {
                 var ok = options.ScreenshotFile == null || SaveScreenshot(options.ScreenshotFile, log);
                 Raylib.EndDrawing();
+                if (options.StartupReport) StartupReport.Print();
                 return ok ? 0 : 1;
             }
             Raylib.EndDrawing();
             // EndDrawing polled the window's events; each poll's keys and clicks must be read before the next poll.
             input.Poll(box);
-            if (frameTimes != null && frame > benchWarmup)
+            if (frameTimes != null && frame > BenchWarmup)
             {
                 frameTimes.Add((clock.Elapsed.TotalSeconds - frameStart) * 1000.0);
                 if (frameTimes.Count >= bench!.Value)
@@ -192,7 +193,7 @@ public static unsafe class DesktopHost
         var sorted = ms.OrderBy(v => v).ToArray();
         var p95 = sorted[(int)(sorted.Length * 0.95)];
         var line = string.Create(CultureInfo.InvariantCulture,
-            $"bench: {ms.Count} frames at {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()}, average {avg:0.00} ms ({1000 / avg:0.0} fps), p95 {p95:0.00} ms, worst {sorted[^1]:0.00} ms; glyph pages {renderer.GlyphPages}, glyphs {renderer.RasterisedGlyphs}, images {renderer.LoadedImages}");
+            $"bench: {ms.Count} frames at {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()}, average {avg:0.00} ms ({1000 / avg:0.0} fps), p95 {p95:0.00} ms, worst {sorted[^1]:0.00} ms; glyph pages {renderer.GlyphPages}, glyphs {renderer.RasterisedGlyphs}, images {renderer.LoadedImages}, shapes {renderer.CachedShapes}, draws per frame {renderer.BatchDraws / (double)(ms.Count + BenchWarmup):0.0}");
         log.Info(line);
     }
 

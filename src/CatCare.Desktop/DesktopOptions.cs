@@ -16,6 +16,10 @@ public sealed record DesktopOptions
     public int? BenchFrames { get; init; }
     /// <summary>The renderer's own test drawing instead of the game.</summary>
     public bool Demo { get; init; }
+    /// <summary>The renderer benchmark's still picture (200 cards, 50 labels, 20 pictures) instead of the game.</summary>
+    public bool BenchPicture { get; init; }
+    /// <summary>Prints the time from process start to the end of the first frame and the peak memory, then exits.</summary>
+    public bool StartupReport { get; init; }
     /// <summary>4x multisampling; off by default: the shapes carry their own edge smoothing, and under software GL it costs a third of the frame.</summary>
     public bool Msaa { get; init; }
     /// <summary>The window's size at start, e.g. to see the letterbox on a wide window.</summary>
@@ -37,6 +41,8 @@ public sealed record DesktopOptions
           --bench-window [N]   time N frames (default 300) unthrottled, print the average, exit
           --window WxH         window size at start (default 450x800)
           --demo               draw the renderer's test picture instead of the game
+          --bench-picture      draw the renderer benchmark's still picture instead of the game
+          --startup-report     print the time to the first frame and the peak memory, exit
           --msaa               4x multisampling (the shapes are smoothed without it)
           --help               this text
         """;
@@ -81,6 +87,8 @@ public sealed record DesktopOptions
                     else { error = "--window needs a size like 450x800"; return null; }
                     break;
                 case "--demo": o = o with { Demo = true }; break;
+                case "--bench-picture": o = o with { BenchPicture = true }; break;
+                case "--startup-report": o = o with { StartupReport = true }; break;
                 case "--msaa": o = o with { Msaa = true }; break;
                 case "--help": case "-h": o = o with { Help = true }; break;
                 default: error = "unknown option: " + a; return null;
@@ -108,5 +116,5 @@ public sealed record DesktopOptions
     }
 
     /// <summary>Frames after which the run ends by itself; null for a normal session.</summary>
-    public int? FrameLimit => ScreenshotFile != null ? Frames ?? DefaultScreenshotFrames : Frames;
+    public int? FrameLimit => ScreenshotFile != null ? Frames ?? DefaultScreenshotFrames : StartupReport ? 1 : Frames;
 }

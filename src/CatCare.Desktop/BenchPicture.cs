@@ -1,0 +1,52 @@
+using CatCare.Platform;
+using CatCare.Platform.Rendering;
+using CatCare.Platform.Text;
+
+namespace CatCare.Desktop;
+
+/// <summary>The renderer benchmark's still picture (see <see cref="BenchPictureLayout"/>), drawn through our renderer.</summary>
+internal sealed class BenchPicture : IHostedGame
+{
+    private readonly TextLayout[] _labels;
+
+    public BenchPicture(string assetsDir)
+    {
+        var fonts = FontLibrary.Shared(Path.Combine(assetsDir, "fonts"));
+        var style = new TextStyle(BenchPictureLayout.Font, BenchPictureLayout.LabelSize, new Color(60, 40, 30));
+        _labels = Enumerable.Range(0, 50).Select(i => TextLayout.Build(BenchPictureLayout.Label(i).Text, style, false, null, fonts)).ToArray();
+    }
+
+    public void Frame(float realDeltaSeconds, IRenderer r)
+    {
+        for (var i = 0; i < 200; i++)
+        {
+            var c = BenchPictureLayout.Card(i);
+            r.FillRoundRect(new RectF(c.X, c.Y, c.W, c.H), c.Radius, new Color(c.R, c.G, c.B, c.A));
+        }
+        for (var i = 0; i < 50; i++)
+        {
+            var l = BenchPictureLayout.Label(i);
+            var line = _labels[i].Lines[0];
+            foreach (var g in line.Glyphs)
+                r.DrawGlyph(g.FontKey, g.Codepoint, l.X + g.X, l.Baseline, g.Size, g.Color);
+        }
+        for (var i = 0; i < 20; i++)
+        {
+            var p = BenchPictureLayout.Picture(i);
+            r.DrawImage($"images/emoji/{p.Name}.png", new RectF(p.X, p.Y, p.Size, p.Size), Color.White, false);
+        }
+    }
+
+    public void PointerDown(float x, float y) { }
+    public void PointerMove(float x, float y) { }
+    public void PointerUp(float x, float y) { }
+    public void Wheel(float x, float y, float delta) { }
+    public void TypeText(string text) { }
+    public void Backspace() { }
+    public void CaretLeft() { }
+    public void CaretRight() { }
+    public void Enter() { }
+    public void Focus(bool focused) { }
+    public void Pause(bool paused) { }
+    public void Shutdown() { }
+}
