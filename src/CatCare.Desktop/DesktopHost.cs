@@ -138,9 +138,7 @@ public static unsafe class DesktopHost
             // Screenshots step time evenly, so the same frame count shows the same picture.
             var dt = limit != null ? (float)FrameSeconds : realDelta;
             Raylib.BeginDrawing();
-            Raylib.ClearBackground(BarColor);
-            var view = box.ViewPixels;
-            Raylib.DrawRectangle(view.X, view.Y, view.Width, view.Height, ViewColor);
+            ClearWithBars(box);
             renderer.BeginFrame(box);
             game.Frame(dt, renderer);
             renderer.EndFrame();
@@ -187,13 +185,25 @@ public static unsafe class DesktopHost
         }
     }
 
+    /// <summary>The view's colour everywhere, then the bars beside or above the design area: one full-window fill, not two.</summary>
+    private static void ClearWithBars(Letterbox box)
+    {
+        Raylib.ClearBackground(ViewColor);
+        var (x, y, w, h) = box.ViewPixels;
+        int ww = box.WindowWidth, wh = box.WindowHeight;
+        if (x > 0) Raylib.DrawRectangle(0, 0, x, wh, BarColor);
+        if (x + w < ww) Raylib.DrawRectangle(x + w, 0, ww - x - w, wh, BarColor);
+        if (y > 0) Raylib.DrawRectangle(x, 0, w, y, BarColor);
+        if (y + h < wh) Raylib.DrawRectangle(x, y + h, w, wh - y - h, BarColor);
+    }
+
     private static void ReportBench(List<double> ms, RaylibRenderer renderer, ILog log)
     {
         var avg = ms.Average();
         var sorted = ms.OrderBy(v => v).ToArray();
         var p95 = sorted[(int)(sorted.Length * 0.95)];
         var line = string.Create(CultureInfo.InvariantCulture,
-            $"bench: {ms.Count} frames at {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()}, average {avg:0.00} ms ({1000 / avg:0.0} fps), p95 {p95:0.00} ms, worst {sorted[^1]:0.00} ms; glyph pages {renderer.GlyphPages}, glyphs {renderer.RasterisedGlyphs}, images {renderer.LoadedImages}, shapes {renderer.CachedShapes}, draws per frame {renderer.BatchDraws / (double)(ms.Count + BenchWarmup):0.0}");
+            $"bench: {ms.Count} frames at {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()}, average {avg:0.00} ms ({1000 / avg:0.0} fps), p95 {p95:0.00} ms, worst {sorted[^1]:0.00} ms; glyph pages {renderer.GlyphPages}, glyphs {renderer.RasterisedGlyphs}, images {renderer.LoadedImages}, draws per frame {renderer.BatchDraws / (double)(ms.Count + BenchWarmup):0.0}");
         log.Info(line);
     }
 

@@ -10,13 +10,12 @@ namespace CatCare.Desktop.Rendering;
 /// <summary>
 /// Draws the engine's frames with raylib. Every vertex is computed in window pixels here (design space times the
 /// letterbox times the pushed transforms), so the GPU sees plain 2D triangles in one premultiplied-alpha batch.
-/// Shapes are tessellated once and reused while they keep their size and on-screen scale; the batch goes to the
-/// GPU as one buffer per clip.
+/// A shape is one quad whose edge the GPU computes per pixel; the whole frame goes to the GPU as one vertex buffer
+/// per clip, one draw per run of the same texture.
 /// </summary>
 public sealed class RaylibRenderer : IRenderer, IDisposable
 {
     private readonly DrawState _state = new();
-    private readonly ShapeCache _shapes = new();
     private readonly VertexBatch _batch = new();
     private readonly GlyphCache _glyphs;
     private readonly TextureCache _images;
@@ -40,7 +39,6 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     public int GlyphPages => _glyphs.PageCount;
     public int RasterisedGlyphs => _glyphs.RasterisedGlyphs;
     public int LoadedImages => _images.Count;
-    public int CachedShapes => _shapes.Count;
     public int BatchDraws => _batch.TakeDrawCalls();
 
     /// <summary>Call between BeginDrawing and the frame's drawing.</summary>
@@ -49,7 +47,6 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         var view = box.ViewPixels;
         _state.Reset(box.Matrix, new PixelRect(view.X, view.Y, view.Width, view.Height));
         _glyphs.BeginFrame();
-        _shapes.BeginFrame();
         _width = Raylib.GetRenderWidth();
         _height = Raylib.GetRenderHeight();
         Rlgl.DrawRenderBatchActive();
@@ -119,13 +116,13 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     public void FillRoundRect(RectF rect, float radius, PColor color)
     {
         if (Skip(color) || !(rect.Width > 0 && rect.Height > 0)) return;
-        Emit(ShapeCache.Kind.FillRound, rect, Math.Clamp(radius, 0f, MathF.Min(rect.Width, rect.Height) / 2f), 0, color);
+        EmitShape(rect, Math.Clamp(radius, 0f, MathF.Min(rect.Width, rect.Height) / 2f), 0, ellipse: false, color);
     }
 
     public void FillEllipse(RectF rect, PColor color)
     {
         if (Skip(color) || !(rect.Width > 0 && rect.Height > 0)) return;
-        Emit(ShapeCache.Kind.FillEllipse, rect, 0, 0, color);
+        EmitShape(rect, 0, 0, ellipse: true, color);
     }
 
     public void StrokeRect(RectF rect, float lineWidth, PColor color) => StrokeRoundRect(rect, 0, lineWidth, color);
@@ -133,13 +130,13 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     public void StrokeRoundRect(RectF rect, float radius, float lineWidth, PColor color)
     {
         if (Skip(color) || !(rect.Width > 0 && rect.Height > 0 && lineWidth > 0)) return;
-        Emit(ShapeCache.Kind.StrokeRound, rect, Math.Clamp(radius, 0f, MathF.Min(rect.Width, rect.Height) / 2f), lineWidth, color);
+        EmitShape(rect, Math.Clamp(radius, 0f, MathF.Min(rect.Width, rect.Height) / 2f), lineWidth, ellipse: false, color);
     }
 
     public void StrokeEllipse(RectF rect, float lineWidth, PColor color)
     {
         if (Skip(color) || !(rect.Width > 0 && rect.Height > 0 && lineWidth > 0)) return;
-        Emit(ShapeCache.Kind.StrokeEllipse, rect, 0, lineWidth, color);
+        EmitShape(rect, 0, lineWidth, ellipse: true, color);
     }
 
     private static RColor Premultiply(PColor c, float coverage = 1f)
@@ -148,39 +145,48 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         return new RColor((byte)(c.R * a + 0.5f), (byte)(c.G * a + 0.5f), (byte)(c.B * a + 0.5f), (byte)(c.A * coverage + 0.5f));
     }
 
+    /// <summary>Largest length a unit of local space takes on screen.</summary>
+    internal static float MaxScale(in Matrix3x2 m) =>
+        MathF.Max(MathF.Sqrt(m.M11 * m.M11 + m.M12 * m.M12), MathF.Sqrt(m.M21 * m.M21 + m.M22 * m.M22));
+
     private static uint Pack(RColor c) => c.R | (uint)c.G << 8 | (uint)c.B << 16 | (uint)c.A << 24;
 
-    private void Emit(ShapeCache.Kind kind, RectF rect, float radius, float line, PColor color)
+    /// <summary>
+    /// One quad a pixel larger than the shape all round; the GPU works out each pixel's coverage from the shape's
+    /// size in window pixels, so a shape costs two triangles whatever its radius.
+    /// </summary>
+    private void EmitShape(RectF rect, float radius, float line, bool ellipse, PColor color)
     {
         var m = _state.Transform;
-        var mesh = _shapes.Get(kind, rect.Width, rect.Height, radius, line, m);
-        var pos = mesh.Positions;
-        if (pos.Length == 0) return;
-        var cov = mesh.Coverage;
-        var origin = Vector2.Transform(new Vector2(rect.X, rect.Y), m);
-        var full = Pack(Premultiply(color));
-        var dst = _batch.Reserve(_white.Id, pos.Length, _width, _height);
-        // Coverage is 0 or 1 at almost every vertex; only hairlines carry fractions.
-        var lastCov = -1f;
-        var lastColor = 0u;
-        for (var i = 0; i < pos.Length; i++)
-        {
-            var c = cov[i];
-            uint rgba;
-            if (c >= 1f) rgba = full;
-            else if (c <= 0f) rgba = 0;
-            else
-            {
-                if (c != lastCov) { lastCov = c; lastColor = Pack(Premultiply(color, c)); }
-                rgba = lastColor;
-            }
-            ref var v = ref dst[i];
-            v.X = pos[i].X + origin.X;
-            v.Y = pos[i].Y + origin.Y;
-            v.U = 0.5f;
-            v.V = 0.5f;
-            v.Rgba = rgba;
-        }
+        var sx = MathF.Sqrt(m.M11 * m.M11 + m.M12 * m.M12);
+        var sy = MathF.Sqrt(m.M21 * m.M21 + m.M22 * m.M22);
+        if (!(sx > 1e-6f && sy > 1e-6f)) return;
+        var minScale = MathF.Min(sx, sy);
+        var halfW = rect.Width / 2f * sx;
+        var halfH = rect.Height / 2f * sy;
+        // Past a pixel from the edge nothing is covered; a little more keeps rotated corners inside the quad.
+        const float margin = 1.5f;
+        float ex = margin / sx, ey = margin / sy;
+        var rgba = Pack(Premultiply(color));
+        var shape = ellipse ? BatchVertex.EllipseRadius : radius * minScale;
+        var lineW = line * minScale;
+        var dst = _batch.Reserve(_white.Id, 6, _width, _height);
+        var x0 = rect.X - ex; var x1 = rect.Right + ex;
+        var y0 = rect.Y - ey; var y1 = rect.Bottom + ey;
+        var ux = halfW + margin; var uy = halfH + margin;
+        dst[0] = ShapeVertex(m, x0, y0, -ux, -uy, rgba, halfW, halfH, shape, lineW);
+        dst[1] = ShapeVertex(m, x0, y1, -ux, uy, rgba, halfW, halfH, shape, lineW);
+        dst[2] = ShapeVertex(m, x1, y1, ux, uy, rgba, halfW, halfH, shape, lineW);
+        dst[3] = dst[0];
+        dst[4] = dst[2];
+        dst[5] = ShapeVertex(m, x1, y0, ux, -uy, rgba, halfW, halfH, shape, lineW);
+    }
+
+    private static BatchVertex ShapeVertex(in Matrix3x2 m, float x, float y, float u, float v, uint rgba,
+        float halfW, float halfH, float radius, float line)
+    {
+        var p = Vector2.Transform(new Vector2(x, y), m);
+        return new BatchVertex { X = p.X, Y = p.Y, U = u, V = v, Rgba = rgba, HalfW = halfW, HalfH = halfH, Radius = radius, Line = line };
     }
 
     public void DrawImage(string imagePath, RectF dest, PColor tint, bool grayscale)
@@ -198,7 +204,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         if (face == null) return;
         var m = _state.Transform;
         var perEm = face.Metrics.RasterSizePerEm;
-        var emOnScreen = size * ShapeTessellator.MaxScale(m);
+        var emOnScreen = size * MaxScale(m);
         var rasterSize = GlyphSizes.RasterSize(emOnScreen * perEm);
         var g = _glyphs.Get(face, rasterSize, codepoint);
         if (g.IsEmpty) return;
@@ -230,12 +236,13 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         }
         var rgba = Pack(c);
         var dst = _batch.Reserve(texId, 6, _width, _height);
-        dst[0] = new BatchVertex { X = tl.X, Y = tl.Y, U = u0, V = v0, Rgba = rgba };
-        dst[1] = new BatchVertex { X = bl.X, Y = bl.Y, U = u0, V = v1, Rgba = rgba };
-        dst[2] = new BatchVertex { X = br.X, Y = br.Y, U = u1, V = v1, Rgba = rgba };
+        const float tex = BatchVertex.Textured;
+        dst[0] = new BatchVertex { X = tl.X, Y = tl.Y, U = u0, V = v0, Rgba = rgba, Radius = tex };
+        dst[1] = new BatchVertex { X = bl.X, Y = bl.Y, U = u0, V = v1, Rgba = rgba, Radius = tex };
+        dst[2] = new BatchVertex { X = br.X, Y = br.Y, U = u1, V = v1, Rgba = rgba, Radius = tex };
         dst[3] = dst[0];
         dst[4] = dst[2];
-        dst[5] = new BatchVertex { X = tr.X, Y = tr.Y, U = u1, V = v0, Rgba = rgba };
+        dst[5] = new BatchVertex { X = tr.X, Y = tr.Y, U = u1, V = v0, Rgba = rgba, Radius = tex };
     }
 
     public void Dispose()

@@ -4,14 +4,23 @@ using Raylib_cs;
 
 namespace CatCare.Desktop.Rendering;
 
-/// <summary>One vertex as the GPU reads it: window-pixel position, texture coordinate, premultiplied colour.</summary>
+/// <summary>
+/// One vertex as the GPU reads it: window-pixel position, texture coordinate, premultiplied colour, and the shape
+/// it belongs to. For a picture or glyph the shape is <see cref="Textured"/>; for a shape, U and V are the pixel's
+/// offset from the shape's centre in window pixels and the shape is its half size, corner radius and line width
+/// (see <see cref="ShapeCoverage"/>, which the fragment shader mirrors).
+/// </summary>
 [StructLayout(LayoutKind.Sequential, Pack = 4)]
 internal struct BatchVertex
 {
     public float X, Y, U, V;
     public uint Rgba;
+    public float HalfW, HalfH, Radius, Line;
 
-    public const int Size = 20;
+    public const int Size = 36;
+    /// <summary>The Radius value that marks a textured vertex; <see cref="EllipseRadius"/> marks an ellipse.</summary>
+    public const float Textured = -1f;
+    public const float EllipseRadius = -2f;
 }
 
 /// <summary>
@@ -25,8 +34,80 @@ internal sealed unsafe class VertexBatch : IDisposable
     private readonly BatchVertex[] _vertices = new BatchVertex[Capacity];
     private readonly List<(uint Texture, int First, int Count)> _draws = new();
     private int _count;
-    private uint _vao, _vbo;
+    // A few buffers taken in turn: refilling the one the GPU may still be drawing from would wait for it.
+    private const int Ring = 4;
+    private readonly uint[] _vao = new uint[Ring], _vbo = new uint[Ring];
+    private int _next;
     private bool _loaded;
+    private Shader _shader;
+    private int _shapeLoc, _mvpLoc, _textureLoc;
+
+    private const string VertexShader = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        in vec4 vertexShape;
+        uniform mat4 mvp;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        out vec4 fragShape;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            fragShape = vertexShape;
+            gl_Position = mvp * vec4(vertexPosition.xy, 0.0, 1.0);
+        }
+        """;
+
+    // Coverage of a pixel by a shape given by its signed distance, with the pixel as a one-pixel box filter
+    // (the same sums as ShapeCoverage in C#).
+    private const string FragmentShader = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        in vec4 fragShape;
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+
+        float roundRectDistance(vec2 p, vec2 h, float r)
+        {
+            r = min(r, min(h.x, h.y));
+            vec2 q = abs(p) - h + r;
+            return length(max(q, 0.0)) + min(max(q.x, q.y), 0.0) - r;
+        }
+
+        float ellipseDistance(vec2 p, vec2 h)
+        {
+            vec2 n = p / h;
+            float ln = length(n);
+            float lg = length(p / (h * h));
+            return lg > 1e-6 ? (ln - 1.0) * ln / lg : -min(h.x, h.y);
+        }
+
+        float coverage(vec2 p, vec2 h, float r, bool ellipse)
+        {
+            if (h.x <= 0.0 || h.y <= 0.0) return 0.0;
+            float d = ellipse ? ellipseDistance(p, h) : roundRectDistance(p, h, r);
+            return clamp(0.5 - d, 0.0, 1.0);
+        }
+
+        void main()
+        {
+            vec4 s = fragShape;
+            if (s.z > -1.5 && s.z < -0.5)
+            {
+                finalColor = texture(texture0, fragTexCoord) * fragColor;
+                return;
+            }
+            bool ellipse = s.z < -1.5;
+            float r = max(s.z, 0.0);
+            float c = coverage(fragTexCoord, s.xy, r, ellipse);
+            if (s.w > 0.0) c -= coverage(fragTexCoord, s.xy - s.w, max(r - s.w, 0.0), ellipse);
+            finalColor = fragColor * max(c, 0.0);
+        }
+        """;
 
     public int Count => _count;
     /// <summary>Draw calls and uploads made since the counters were last read, for the bench report.</summary>
@@ -34,14 +115,26 @@ internal sealed unsafe class VertexBatch : IDisposable
 
     private void Load()
     {
-        _vao = Rlgl.LoadVertexArray();
-        Rlgl.EnableVertexArray(_vao);
-        _vbo = Rlgl.LoadVertexBuffer(null, Capacity * BatchVertex.Size, true);
-        var locs = Rlgl.GetShaderLocsDefault();
+        _shader = Raylib.LoadShaderFromMemory(VertexShader, FragmentShader);
+        _shapeLoc = Raylib.GetShaderLocationAttrib(_shader, "vertexShape");
+        _mvpLoc = Raylib.GetShaderLocation(_shader, "mvp");
+        _textureLoc = Raylib.GetShaderLocation(_shader, "texture0");
+        for (var i = 0; i < Ring; i++) (_vao[i], _vbo[i]) = LoadBuffer();
+        _loaded = true;
+    }
+
+    private (uint Vao, uint Vbo) LoadBuffer()
+    {
+        var vao = Rlgl.LoadVertexArray();
+        Rlgl.EnableVertexArray(vao);
+        var vbo = Rlgl.LoadVertexBuffer(null, Capacity * BatchVertex.Size, true);
         const int glFloat = 0x1406, glUnsignedByte = 0x1401;
-        var pos = (uint)locs[(int)ShaderLocationIndex.VertexPosition];
-        var uv = (uint)locs[(int)ShaderLocationIndex.VertexTexcoord01];
-        var col = (uint)locs[(int)ShaderLocationIndex.VertexColor];
+        var pos = (uint)_shader.Locs[(int)ShaderLocationIndex.VertexPosition];
+        var uv = (uint)_shader.Locs[(int)ShaderLocationIndex.VertexTexcoord01];
+        var col = (uint)_shader.Locs[(int)ShaderLocationIndex.VertexColor];
+        var shape = (uint)_shapeLoc;
+        Rlgl.SetVertexAttribute(shape, 4, glFloat, false, BatchVertex.Size, 20);
+        Rlgl.EnableVertexAttribute(shape);
         Rlgl.SetVertexAttribute(pos, 2, glFloat, false, BatchVertex.Size, 0);
         Rlgl.EnableVertexAttribute(pos);
         Rlgl.SetVertexAttribute(uv, 2, glFloat, false, BatchVertex.Size, 8);
@@ -49,7 +142,7 @@ internal sealed unsafe class VertexBatch : IDisposable
         Rlgl.SetVertexAttribute(col, 4, glUnsignedByte, true, BatchVertex.Size, 16);
         Rlgl.EnableVertexAttribute(col);
         Rlgl.DisableVertexArray();
-        _loaded = true;
+        return (vao, vbo);
     }
 
     /// <summary>Room for n more vertices, flushing first when the buffer is full; returns where to write them.</summary>
@@ -68,23 +161,21 @@ internal sealed unsafe class VertexBatch : IDisposable
         return span;
     }
 
-    /// <summary>Draws what was collected, in order, with raylib's default shader; the caller keeps blending and scissor.</summary>
+    /// <summary>Draws what was collected, in order, with our shader; the caller keeps blending and scissor.</summary>
     public void Flush(int windowWidth, int windowHeight)
     {
         if (_count == 0) return;
         if (!_loaded) Load();
         // Whatever raylib itself has queued was drawn before our triangles were asked for.
         Rlgl.DrawRenderBatchActive();
-        var shader = Rlgl.GetShaderIdDefault();
-        var locs = Rlgl.GetShaderLocsDefault();
-        Rlgl.EnableShader(shader);
-        Rlgl.SetUniformMatrix(locs[(int)ShaderLocationIndex.MatrixMvp], PixelProjection(windowWidth, windowHeight));
-        var white = new Vector4(1, 1, 1, 1);
-        Rlgl.SetUniform(locs[(int)ShaderLocationIndex.ColorDiffuse], &white, (int)ShaderUniformDataType.Vec4, 1);
+        Rlgl.EnableShader(_shader.Id);
+        Rlgl.SetUniformMatrix(_mvpLoc, PixelProjection(windowWidth, windowHeight));
         var slot = 0;
-        Rlgl.SetUniform(locs[(int)ShaderLocationIndex.MapAlbedo], &slot, (int)ShaderUniformDataType.Int, 1);
-        Rlgl.EnableVertexArray(_vao);
-        fixed (BatchVertex* v = _vertices) Rlgl.UpdateVertexBuffer(_vbo, v, _count * BatchVertex.Size, 0);
+        Rlgl.SetUniform(_textureLoc, &slot, (int)ShaderUniformDataType.Int, 1);
+        var ring = _next;
+        _next = (_next + 1) % Ring;
+        Rlgl.EnableVertexArray(_vao[ring]);
+        fixed (BatchVertex* v = _vertices) Rlgl.UpdateVertexBuffer(_vbo[ring], v, _count * BatchVertex.Size, 0);
         Rlgl.ActiveTextureSlot(0);
         foreach (var (tex, first, count) in _draws)
         {
@@ -116,8 +207,12 @@ internal sealed unsafe class VertexBatch : IDisposable
     public void Dispose()
     {
         if (!_loaded) return;
-        Rlgl.UnloadVertexBuffer(_vbo);
-        Rlgl.UnloadVertexArray(_vao);
+        for (var i = 0; i < Ring; i++)
+        {
+            Rlgl.UnloadVertexBuffer(_vbo[i]);
+            Rlgl.UnloadVertexArray(_vao[i]);
+        }
+        Raylib.UnloadShader(_shader);
         _loaded = false;
     }
 }
