@@ -4,13 +4,20 @@ using CatCare.Platform.Text;
 
 namespace CatCare.Desktop;
 
+/// <summary>How the benchmark draws its labels: plain, with a baked outline, or with the old eight offset copies.</summary>
+public enum BenchLabels { Plain, Outlined, OffsetCopies }
+
 /// <summary>The renderer benchmark's still picture (see <see cref="BenchPictureLayout"/>), drawn through our renderer.</summary>
 internal sealed class BenchPicture : IHostedGame
 {
-    private readonly TextLayout[] _labels;
+    private const float OutlineWidth = 3;
 
-    public BenchPicture(string assetsDir)
+    private readonly TextLayout[] _labels;
+    private readonly BenchLabels _mode;
+
+    public BenchPicture(string assetsDir, BenchLabels mode)
     {
+        _mode = mode;
         var fonts = FontLibrary.Shared(Path.Combine(assetsDir, "fonts"));
         var style = new TextStyle(BenchPictureLayout.Font, BenchPictureLayout.LabelSize, new Color(60, 40, 30));
         _labels = Enumerable.Range(0, 50).Select(i => TextLayout.Build(BenchPictureLayout.Label(i).Text, style, false, null, fonts)).ToArray();
@@ -28,7 +35,14 @@ internal sealed class BenchPicture : IHostedGame
             var l = BenchPictureLayout.Label(i);
             var line = _labels[i].Lines[0];
             foreach (var g in line.Glyphs)
-                r.DrawGlyph(g.FontKey, g.Codepoint, l.X + g.X, l.Baseline, g.Size, g.Color);
+            {
+                float x = l.X + g.X, y = l.Baseline;
+                if (_mode == BenchLabels.Outlined) r.DrawGlyphOutline(g.FontKey, g.Codepoint, x, y, g.Size, OutlineWidth, Color.White);
+                else if (_mode == BenchLabels.OffsetCopies)
+                    for (var k = 0; k < 8; k++)
+                        r.DrawGlyph(g.FontKey, g.Codepoint, x + MathF.Cos(k * MathF.PI / 4) * OutlineWidth, y + MathF.Sin(k * MathF.PI / 4) * OutlineWidth, g.Size, Color.White);
+                r.DrawGlyph(g.FontKey, g.Codepoint, x, y, g.Size, g.Color);
+            }
         }
         for (var i = 0; i < 20; i++)
         {

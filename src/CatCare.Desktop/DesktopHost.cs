@@ -72,7 +72,7 @@ public static unsafe class DesktopHost
         try
         {
             game = options.Demo ? new DemoGame(busy: options.BenchFrames != null)
-                : options.BenchPicture ? new BenchPicture(assets)
+                : options.BenchPicture ? new BenchPicture(assets, options.BenchLabels)
                 : new EngineGame(CreateEngine(options, assets, dataDir, log, audio));
             code = Loop(options, game, renderer, log);
         }

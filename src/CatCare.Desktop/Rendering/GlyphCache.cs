@@ -53,6 +53,8 @@ internal sealed unsafe class GlyphCache : IDisposable
         public required int Length;
         public required FontMetrics Metrics;
         public readonly Dictionary<long, Glyph> Glyphs = new();
+        /// <summary>Outlines by (raster size, code point, width in quarter pixels).</summary>
+        public readonly Dictionary<(int Size, int Codepoint, int Quarters), Glyph> Outlines = new();
         public readonly HashSet<int> Sizes = new();
         public int PreloadedSizes;
     }
@@ -101,6 +103,7 @@ internal sealed unsafe class GlyphCache : IDisposable
         {
             if (f == null) continue;
             f.Glyphs.Clear();
+            f.Outlines.Clear();
             f.Sizes.Clear();
             f.PreloadedSizes = 0;
         }
@@ -159,6 +162,76 @@ internal sealed unsafe class GlyphCache : IDisposable
         {
             Raylib.UnloadFontData(infos, codepoints.Length);
         }
+    }
+
+    /// <summary>Widest outline baked, in atlas pixels; wider ones are drawn at this width.</summary>
+    public const int MaxOutlineQuarters = 64;
+
+    /// <summary>
+    /// The glyph grown by an outline of quarters/4 atlas pixels: each texel takes the strongest coverage within
+    /// that distance, its edge smoothed over a pixel, so one quad draws the whole outline.
+    /// </summary>
+    public Glyph GetOutline(Face face, int rasterSize, int codepoint, int quarters)
+    {
+        quarters = Math.Clamp(quarters, 1, MaxOutlineQuarters);
+        var key = (rasterSize, codepoint, quarters);
+        if (face.Outlines.TryGetValue(key, out var g)) return g;
+        g = default;
+        var scale = rasterSize / (float)(face.Metrics.Ascender - face.Metrics.Descender);
+        var ascentPx = (int)(face.Metrics.Ascender * scale);
+        var cp = codepoint;
+        var info = Raylib.LoadFontData((byte*)face.Data, face.Length, rasterSize, &cp, 1, FontType.Default);
+        if (info != null)
+        {
+            try
+            {
+                var img = info[0].Image;
+                if (img.Data != null && img.Width > 0 && img.Height > 0 && !IsBlank((byte*)img.Data, img.Width * img.Height))
+                {
+                    var (grown, w, h, pad) = Dilate(new ReadOnlySpan<byte>(img.Data, img.Width * img.Height), img.Width, img.Height, quarters / 4f);
+                    var (page, x, y) = Allocate(w, h);
+                    fixed (byte* p = grown) Upload(page, x, y, w, h, p);
+                    g = new Glyph(page, x, y, w, h, info[0].OffsetX - pad, info[0].OffsetY - ascentPx - pad);
+                    RasterisedGlyphs++;
+                }
+            }
+            finally { Raylib.UnloadFontData(info, 1); }
+        }
+        face.Outlines[key] = g;
+        return g;
+    }
+
+    /// <summary>Grey-scale dilation by a disc of the given radius with a one-pixel soft rim; returns the padded bitmap.</summary>
+    internal static (byte[] Pixels, int Width, int Height, int Pad) Dilate(ReadOnlySpan<byte> src, int w, int h, float radius)
+    {
+        var pad = (int)MathF.Ceiling(radius + 0.5f);
+        int ow = w + 2 * pad, oh = h + 2 * pad;
+        var dst = new byte[ow * oh];
+        // The disc's weights once: full inside the radius, fading over the last pixel.
+        var span = 2 * pad + 1;
+        var weights = new float[span * span];
+        for (var dy = -pad; dy <= pad; dy++)
+            for (var dx = -pad; dx <= pad; dx++)
+                weights[(dy + pad) * span + dx + pad] = Math.Clamp(radius + 0.5f - MathF.Sqrt(dx * dx + dy * dy), 0f, 1f);
+        for (var sy = 0; sy < h; sy++)
+            for (var sx = 0; sx < w; sx++)
+            {
+                var c = src[sy * w + sx];
+                if (c == 0) continue;
+                // Scatter each covered texel over the disc around it, keeping the strongest value per texel.
+                for (var dy = 0; dy < span; dy++)
+                {
+                    var row = (sy + dy) * ow + sx;
+                    for (var dx = 0; dx < span; dx++)
+                    {
+                        var wgt = weights[dy * span + dx];
+                        if (wgt <= 0f) continue;
+                        var v = (byte)(c * wgt + 0.5f);
+                        if (v > dst[row + dx]) dst[row + dx] = v;
+                    }
+                }
+            }
+        return (dst, ow, oh, pad);
     }
 
     private static bool IsBlank(byte* data, int count)

@@ -198,6 +198,14 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     }
 
     public void DrawGlyph(string fontKey, int codepoint, float x, float baselineY, float size, PColor color)
+        => Glyph(fontKey, codepoint, x, baselineY, size, 0, color);
+
+    public void DrawGlyphOutline(string fontKey, int codepoint, float x, float baselineY, float size, float width, PColor color)
+    {
+        if (width > 0) Glyph(fontKey, codepoint, x, baselineY, size, width, color);
+    }
+
+    private void Glyph(string fontKey, int codepoint, float x, float baselineY, float size, float outline, PColor color)
     {
         if (Skip(color) || !(size > 0) || codepoint <= 32) return;
         var face = _glyphs.GetFace(fontKey);
@@ -206,10 +214,12 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         var perEm = face.Metrics.RasterSizePerEm;
         var emOnScreen = size * MaxScale(m);
         var rasterSize = GlyphSizes.RasterSize(emOnScreen * perEm);
-        var g = _glyphs.Get(face, rasterSize, codepoint);
-        if (g.IsEmpty) return;
         // Local units per atlas pixel: the atlas holds the em at rasterSize / perEm pixels.
         var k = size * perEm / rasterSize;
+        var g = outline > 0
+            ? _glyphs.GetOutline(face, rasterSize, codepoint, (int)MathF.Round(outline / k * 4))
+            : _glyphs.Get(face, rasterSize, codepoint);
+        if (g.IsEmpty) return;
         const int border = 1; // the transparent texel around each glyph keeps its edge filtered when off-grid
         var tex = _glyphs.PageTexture(g.Page);
         float tw = tex.Width, th = tex.Height;

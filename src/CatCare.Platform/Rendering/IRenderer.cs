@@ -23,6 +23,19 @@ public interface IRenderer
     void DrawImage(string imagePath, RectF dest, Color tint, bool grayscale);
     /// <summary>One glyph of a font file ("NotoSansSC-Regular"), pen at x on the baseline y, at a pixel size.</summary>
     void DrawGlyph(string fontKey, int codepoint, float x, float baselineY, float size, Color color);
+
+    /// <summary>
+    /// The outline of a glyph: the glyph grown by width in every direction, drawn under the glyph itself. A renderer
+    /// with a glyph atlas keeps it as a glyph of its own; this fallback draws eight offset copies.
+    /// </summary>
+    void DrawGlyphOutline(string fontKey, int codepoint, float x, float baselineY, float size, float width, Color color)
+    {
+        for (int k = 0; k < 8; k++)
+        {
+            var a = k * MathF.PI / 4f;
+            DrawGlyph(fontKey, codepoint, x + MathF.Cos(a) * width, baselineY + MathF.Sin(a) * width, size, color);
+        }
+    }
 }
 
 /// <summary>Draws nothing; counts calls so benchmarks and tests can see the work.</summary>
@@ -41,4 +54,5 @@ public sealed class NullRenderer : IRenderer
     public void StrokeEllipse(RectF rect, float lineWidth, Color color) => Calls++;
     public void DrawImage(string imagePath, RectF dest, Color tint, bool grayscale) => Calls++;
     public void DrawGlyph(string fontKey, int codepoint, float x, float baselineY, float size, Color color) => Calls++;
+    public void DrawGlyphOutline(string fontKey, int codepoint, float x, float baselineY, float size, float width, Color color) => Calls++;
 }

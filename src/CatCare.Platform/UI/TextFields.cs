@@ -28,7 +28,7 @@ public sealed class TextFormat
     public AlignV VAlign { get; set; } = AlignV.Top;
     public float LetterSpacing { get => _letterSpacing; set => Set(ref _letterSpacing, value); }
     public float LineSpacing { get => _lineSpacing; set => Set(ref _lineSpacing, value); }
-    /// <summary>An outline around the glyphs (transparent: none), drawn as offset copies.</summary>
+    /// <summary>An outline around the glyphs (transparent: none), Stroke pixels wide.</summary>
     public Color StrokeColor { get; set; } = Color.Transparent;
     public float Stroke { get; set; }
 
@@ -150,15 +150,7 @@ public class UITextField : UIObject
         for (int i = 0; i < glyphs.Length; i++)
         {
             var g = glyphs[i];
-            if (stroke)
-            {
-                var s = fmt.Stroke;
-                for (int k = 0; k < 8; k++)
-                {
-                    var a = k * MathF.PI / 4f;
-                    r.DrawGlyph(g.FontKey, g.Codepoint, ox + g.X + MathF.Cos(a) * s, oy + g.Baseline + MathF.Sin(a) * s, g.Size, sc);
-                }
-            }
+            if (stroke) r.DrawGlyphOutline(g.FontKey, g.Codepoint, ox + g.X, oy + g.Baseline, g.Size, fmt.Stroke, sc);
             r.DrawGlyph(g.FontKey, g.Codepoint, ox + g.X, oy + g.Baseline, g.Size, UIDraw.Tint(g.Color, alpha, grayed));
         }
         DrawOverlay(r, alpha, ox, oy);
