@@ -1,4 +1,5 @@
 using CatCare.Platform;
+using CatCare.Platform.Engine;
 using CatCare.Platform.UI;
 
 namespace CatCare.Game.App;
@@ -15,6 +16,12 @@ public sealed class TipToast
     public const string Item = "PopOut_Tip";
     public const string TextChild = "ComTip";
     public const string Animation = "LoadingIn";
+
+    /// <summary>The screen that shows the tips. A tip outlives its scene on the root layer, but its follow-up
+    /// (the work handed to Show) runs only while this component lives.</summary>
+    public TipToast(Behaviour? owner = null) => Owner = owner;
+
+    public Behaviour? Owner { get; set; }
 
     /// <summary>The tip shown last, while it is still on screen.</summary>
     public UIComponent? Current { get; private set; }
@@ -48,7 +55,7 @@ public sealed class TipToast
         var anim = tip.GetTransition(Animation);
         anim?.Play(() =>
         {
-            onComplete?.Invoke();
+            if (Owner is not { IsDestroyed: true }) onComplete?.Invoke();
             RemoveTip(tip);
         });
         return tip;

@@ -154,7 +154,7 @@ public static class CatBehaviorLogService
         Env.Store.Save();
     }
 
-    public static long UtcNow() => Env.Clock.UtcNowSeconds();
+    public static long UtcNow() => StoredTime.UtcNowSeconds();
 
     // ---- main-page entry ----
 

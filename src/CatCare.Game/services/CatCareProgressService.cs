@@ -87,7 +87,7 @@ public static partial class CatCareProgressService
 
     internal static string TodayLocalDateKey() => StoredTime.TodayKey();
 
-    internal static long UtcUnixSecondsNow() => Env.Clock.UtcNowSeconds();
+    internal static long UtcUnixSecondsNow() => StoredTime.UtcNowSeconds();
 
     private static string FormatDayKey(DateTime date) => StoredTime.DayKey(date);
 

@@ -28,7 +28,7 @@ public static class NuzoHomeOfflineIncomeService
     private const string KeyCoin = "Coin";
     private const float ToastFallbackSeconds = 1.5f;
 
-    internal static long UtcUnixSecondsNow() => Env.Clock.UtcNowSeconds();
+    internal static long UtcUnixSecondsNow() => StoredTime.UtcNowSeconds();
 
     /// <summary>Pays the income into "Coin" and restarts the clock; a first visit only starts it.</summary>
     public static SettleResult TrySettleOnEnter()

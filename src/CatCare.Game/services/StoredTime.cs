@@ -20,4 +20,8 @@ internal static class StoredTime
         long.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out value);
 
     public static string Stamp(long unixSeconds) => unixSeconds.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>Now, in whole Unix UTC seconds (the fraction dropped): the one clock read behind every
+    /// service's "now" in seconds.</summary>
+    public static long UtcNowSeconds() => Env.Clock.UtcNowSeconds();
 }

@@ -23,7 +23,7 @@ public sealed class AudioSource : Behaviour
             _stream?.Dispose();
             _stream = Engine.Audio.OpenMusic(Clip.Path);
             _openPath = Clip.Path;
-            if (_stream == null) { PlatformContext.Current.Log.Warning("无法打开音乐: " + Clip.Path); return; }
+            if (_stream == null) { Engine.Context.Log.Warning("无法打开音乐: " + Clip.Path); return; }
         }
         _stream.Loop = Loop;
         _stream.Volume = Volume;

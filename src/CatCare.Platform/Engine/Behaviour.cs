@@ -4,7 +4,7 @@ using CatCare.Platform.UI;
 namespace CatCare.Platform.Engine;
 
 /// <summary>An object of a scene: a name and the components placed on it.</summary>
-public sealed class SceneObject
+public sealed class SceneObject : IWorkOwner
 {
     private readonly List<Behaviour> _components = new();
     internal SceneObject(string name, GameEngine engine)
@@ -18,6 +18,7 @@ public sealed class SceneObject
     public bool KeepAcrossLoads { get; private set; }
     public bool IsDestroyed { get; private set; }
     public bool Active { get; private set; } = true;
+    bool IWorkOwner.HasEnded => IsDestroyed;
     public IReadOnlyList<Behaviour> Components => _components;
 
     public T? Get<T>() where T : Behaviour => _components.OfType<T>().FirstOrDefault();
@@ -34,6 +35,8 @@ public sealed class SceneObject
     internal void Attach(Behaviour c)
     {
         c.Object = this;
+        // A component put on a destroyed object is born destroyed: its work must never run.
+        c.IsDestroyed = IsDestroyed;
         _components.Add(c);
     }
 
@@ -60,10 +63,11 @@ public sealed class SceneObject
 /// A game component placed on a scene object. The engine calls Awake when the object wakes, Start when its
 /// scene starts, OnDisable when the scene is left, and the focus and pause notifications of the window.
 /// </summary>
-public abstract class Behaviour
+public abstract class Behaviour : IWorkOwner
 {
     public SceneObject Object { get; internal set; } = null!;
     public bool IsDestroyed { get; internal set; }
+    bool IWorkOwner.HasEnded => IsDestroyed;
     protected GameEngine Engine => Object.Engine;
 
     /// <summary>The root component of the active scene's UI panel.</summary>
@@ -76,7 +80,14 @@ public abstract class Behaviour
     public virtual void OnApplicationFocus(bool focused) { }
     public virtual void OnApplicationPause(bool paused) { }
 
-    public RoutineHandle StartRoutine(IEnumerator routine) => Engine.Routines.Start(this, routine);
+    public RoutineHandle StartRoutine(IEnumerator routine) => Engine.Routines.Start(this, routine, null);
+
+    /// <summary>Starts a routine that ends with this component and also with another owner (a pop-up it drives).</summary>
+    public RoutineHandle StartRoutine(IEnumerator routine, IWorkOwner? alsoEndsWith) => Engine.Routines.Start(this, routine, alsoEndsWith);
+
+    /// <summary>A one-shot timer on real time that belongs to this component: once it is destroyed the timer
+    /// never fires, also when the component is kept across scene loads or destroyed in mid-scene.</summary>
+    public UITimer StartTimer(float seconds, Action callback) => Engine.UI.AddTimer(seconds, callback, this);
     public void StopRoutine(RoutineHandle? handle) => Engine.Routines.Stop(handle);
     public void StopAllRoutines() => Engine.Routines.StopAllOf(this);
 

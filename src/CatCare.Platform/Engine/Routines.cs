@@ -1,4 +1,5 @@
 using System.Collections;
+using CatCare.Platform.UI;
 
 namespace CatCare.Platform.Engine;
 
@@ -17,30 +18,52 @@ public sealed class WaitSecondsRealtime : WaitInstruction
     public float Seconds { get; }
 }
 
+/// <summary>Waits until a tween or an animation play completes. The routine goes on right after the play's own
+/// completion callback, in the same frame; a play that ends without completing (stopped, killed, replayed, its
+/// object disposed, its owner gone) ends the waiting routine too, as it would drop a completion callback.</summary>
+public sealed class WaitForPlay : WaitInstruction
+{
+    internal WaitForPlay(Animated run) => Run = run;
+    internal Animated Run { get; }
+}
+
 public static class Wait
 {
     public static WaitInstruction? NextFrame => null;
     public static WaitInstruction EndOfFrame => WaitEndOfFrame.Instance;
     public static WaitInstruction Seconds(float realSeconds) => new WaitSecondsRealtime(realSeconds);
+    /// <summary>Waits for a tween to complete (yielding the tween itself does the same).</summary>
+    public static WaitInstruction For(Tween tween) => new WaitForPlay(tween.Run);
+    /// <summary>Waits for an animation play to complete (yielding the play itself does the same).</summary>
+    public static WaitInstruction For(TransitionPlay play) => new WaitForPlay(play.Run);
 }
 
-/// <summary>A running routine; stopping it twice is harmless.</summary>
+/// <summary>A running routine; stopping it twice is harmless. It stops running the moment its component is
+/// destroyed, its second owner ends, or the play it waits for ends without completing.</summary>
 public sealed class RoutineHandle
 {
-    internal RoutineHandle(Behaviour owner, IEnumerator body)
+    internal RoutineHandle(RoutineScheduler scheduler, Behaviour owner, IWorkOwner? alsoOwner, IEnumerator body)
     {
+        Scheduler = scheduler;
         Owner = owner;
+        AlsoOwner = alsoOwner;
         Stack.Push(body);
     }
 
+    internal RoutineScheduler Scheduler { get; }
     internal Behaviour Owner { get; }
+    internal IWorkOwner? AlsoOwner { get; }
     internal readonly Stack<IEnumerator> Stack = new();
     internal WaitKind Waiting;
     internal double ResumeAt;
     internal long StartedFrame = -1;
-    public bool IsRunning { get; internal set; } = true;
+    internal Animated? WaitingOn;
+    internal bool Running = true;
 
-    internal enum WaitKind { NextFrame, EndOfFrame, Seconds }
+    public bool IsRunning =>
+        Running && !Owner.IsDestroyed && AlsoOwner?.HasEnded != true && !(WaitingOn is { } w && w.EndedWithoutCompleting);
+
+    internal enum WaitKind { NextFrame, EndOfFrame, Seconds, Play }
 }
 
 /// <summary>Runs routines in the frame's two resume points.</summary>
@@ -59,9 +82,9 @@ internal sealed class RoutineScheduler
 
     public int Count => _routines.Count;
 
-    public RoutineHandle Start(Behaviour owner, IEnumerator body)
+    public RoutineHandle Start(Behaviour owner, IEnumerator body, IWorkOwner? alsoOwner)
     {
-        var h = new RoutineHandle(owner, body);
+        var h = new RoutineHandle(this, owner, alsoOwner, body);
         // Runs synchronously to its first wait.
         Step(h);
         if (h.IsRunning) _routines.Add(h);
@@ -71,12 +94,12 @@ internal sealed class RoutineScheduler
     public void Stop(RoutineHandle? h)
     {
         if (h == null) return;
-        h.IsRunning = false;
+        h.Running = false;
     }
 
     public void StopAllOf(Behaviour owner)
     {
-        foreach (var r in _routines) if (r.Owner == owner) r.IsRunning = false;
+        foreach (var r in _routines) if (r.Owner == owner) r.Running = false;
     }
 
     public void BeginFrame(long frame) => _frame = frame;
@@ -94,7 +117,6 @@ internal sealed class RoutineScheduler
         foreach (var r in snapshot)
         {
             if (!r.IsRunning) continue;
-            if (r.Owner.IsDestroyed) { r.IsRunning = false; continue; }
             bool due = endOfFrame
                 ? r.Waiting == RoutineHandle.WaitKind.EndOfFrame
                 : r.Waiting == RoutineHandle.WaitKind.NextFrame || (r.Waiting == RoutineHandle.WaitKind.Seconds && now >= r.ResumeAt - 1e-9);
@@ -103,6 +125,24 @@ internal sealed class RoutineScheduler
             Step(r);
         }
         _routines.RemoveAll(r => !r.IsRunning);
+    }
+
+    /// <summary>The play a routine waits for has completed: it goes on at once.</summary>
+    internal void Resume(RoutineHandle h, Animated run)
+    {
+        if (h.WaitingOn != run) return;
+        h.WaitingOn = null;
+        if (h.IsRunning) Step(h);
+    }
+
+    /// <summary>True when the routine may go on at once (the play has already completed).</summary>
+    private static bool AwaitPlay(RoutineHandle h, Animated run)
+    {
+        if (run.Completed) return true;
+        h.Waiting = RoutineHandle.WaitKind.Play;
+        h.WaitingOn = run;
+        run.AddWaiter(h);
+        return false;
     }
 
     private void Step(RoutineHandle h)
@@ -116,14 +156,14 @@ internal sealed class RoutineScheduler
             catch (Exception ex)
             {
                 _log.Error($"例程异常 ({h.Owner.GetType().Name}): {ex.Message}", ex);
-                h.IsRunning = false;
+                h.Running = false;
                 return;
             }
             if (!h.IsRunning) return; // stopped itself
             if (!moved)
             {
                 h.Stack.Pop();
-                if (h.Stack.Count == 0) { h.IsRunning = false; return; }
+                if (h.Stack.Count == 0) { h.Running = false; return; }
                 continue;
             }
             switch (top.Current)
@@ -138,6 +178,15 @@ internal sealed class RoutineScheduler
                 case WaitSecondsRealtime s:
                     h.Waiting = RoutineHandle.WaitKind.Seconds;
                     h.ResumeAt = _clock.RealtimeSinceStartup + s.Seconds;
+                    return;
+                case WaitForPlay w:
+                    if (AwaitPlay(h, w.Run)) continue;
+                    return;
+                case Tween t:
+                    if (AwaitPlay(h, t.Run)) continue;
+                    return;
+                case TransitionPlay p:
+                    if (AwaitPlay(h, p.Run)) continue;
                     return;
                 case IEnumerator nested:
                     h.Stack.Push(nested);

@@ -45,11 +45,35 @@ internal abstract class Animated
     internal long Sequence;
     internal bool Finished;
     internal bool Killed;
+    /// <summary>Its completion has run (or was due with none set).</summary>
+    internal bool Completed;
+    /// <summary>The component or object the play belongs to besides its target; when it ends, so does the play.</summary>
+    internal IWorkOwner? Owner;
+    private List<Engine.RoutineHandle>? _waiters;
+
+    internal bool OwnerEnded => Owner?.HasEnded == true;
+    internal bool IsActive => !Finished && !Killed && !OwnerEnded;
+    /// <summary>Over for good without its completion: stopped, killed, its object disposed or its owner gone.</summary>
+    internal bool EndedWithoutCompleting => !Completed && (Killed || OwnerEnded);
+
     /// <summary>Advances by real seconds; returns true when it has just completed.</summary>
     internal abstract bool Advance(float dt);
     internal abstract void RunCompletion();
     /// <summary>The object whose disposal ends this; the animator indexes by it.</summary>
     internal abstract UIObject Subject { get; }
+
+    internal void AddWaiter(Engine.RoutineHandle h) => (_waiters ??= new()).Add(h);
+
+    /// <summary>Runs the completion, then lets the routines waiting for it go on, in the order they began waiting.</summary>
+    internal void Complete(ILog log)
+    {
+        Completed = true;
+        UISystem.SafeInvoke(RunCompletion, "动画完成回调", log);
+        if (_waiters == null) return;
+        var waiters = _waiters;
+        _waiters = null;
+        foreach (var h in waiters) h.Scheduler.Resume(h, this);
+    }
 }
 
 public enum TweenKind { Scale, Alpha, Position }
@@ -63,7 +87,12 @@ public sealed class Tween
     public Tween SetEase(Ease ease) { Run.Ease = ease; return this; }
     public Tween OnComplete(Action callback) { Run.Completion = callback; return this; }
     public Tween SetDelay(float seconds) { Run.Delay = seconds; return this; }
-    public bool IsRunning => !Run.Finished && !Run.Killed;
+    /// <summary>Ties the tween to the component or object that started it: when that ends, the tween ends
+    /// where it is, without its callback.</summary>
+    public Tween SetOwner(IWorkOwner? owner) { Run.Owner = owner; return this; }
+    public bool IsRunning => Run.IsActive;
+    /// <summary>It reached its end and its callback ran.</summary>
+    public bool IsCompleted => Run.Completed;
     public void Kill() => Run.Killed = true;
 }
 
@@ -80,6 +109,8 @@ internal sealed class TweenRun : Animated
 
     internal override bool Advance(float dt)
     {
+        // A target disposed where no UI could be reached still ends its tweens here.
+        if (Target.IsDisposed) { Killed = true; return false; }
         if (Delay > 0) { Delay -= dt; if (Delay > TimeEpsilon) return false; dt = Math.Max(0, -Delay); Delay = 0; }
         Elapsed += dt;
         var t = Duration <= 0 || Elapsed >= Duration - TimeEpsilon ? 1f : Elapsed / Duration;
@@ -118,7 +149,9 @@ public static class Tweens
     /// <summary>Ends every tween of an object; with complete, it jumps to the end values (no callbacks).</summary>
     public static void Kill(UIObject o, bool complete = false)
     {
-        foreach (var a in UISystem.Current.Animator.Targeting(o))
+        var ui = o.OwningUI ?? UISystem.CurrentOrNull;
+        if (ui == null) return;
+        foreach (var a in ui.Animator.Targeting(o))
         {
             if (a is TweenRun tr && !tr.Killed)
             {
@@ -129,12 +162,14 @@ public static class Tweens
     }
 
     public static bool IsTweening(UIObject o) =>
-        UISystem.Current.Animator.Targeting(o).Any(a => a is TweenRun && !a.Killed && !a.Finished);
+        (o.OwningUI ?? UISystem.CurrentOrNull)?.Animator.Targeting(o).Any(a => a is TweenRun && a.IsActive) == true;
 
+    // The tween runs in the UI its object belongs to; the ambient one serves only objects outside any tree.
     private static Tween Start(UIObject o, TweenKind kind, float fx, float fy, float tx, float ty, float duration)
     {
         var run = new TweenRun { Target = o, Kind = kind, FromX = fx, FromY = fy, ToX = tx, ToY = ty, Duration = duration };
-        UISystem.Current.Animator.Add(run);
+        if (o.IsDisposed) run.Killed = true;
+        else UISystem.For(o).Animator.Add(run);
         return new Tween(run);
     }
 }
@@ -142,21 +177,26 @@ public static class Tweens
 /// <summary>Advances tweens and animation plays; completions run in the order the plays started.</summary>
 internal sealed class Animator
 {
+    private readonly ILog _log;
     private readonly List<Animated> _active = new();
     private readonly List<Animated> _snapshot = new();
     private readonly List<Animated> _done = new();
     // By subject, so disposing an object finds its own animations without scanning every active one.
     private readonly Dictionary<UIObject, List<Animated>> _bySubject = new(ReferenceEqualityComparer.Instance);
-    private long _sequence;
     private readonly Predicate<Animated> _dropEnded;
+    private long _sequence;
     public IReadOnlyList<Animated> Active => _active;
 
-    public Animator() => _dropEnded = a =>
+    public Animator(ILog log)
     {
-        if (!a.Killed && !a.Finished) return false;
-        Unindex(a);
-        return true;
-    };
+        _log = log;
+        _dropEnded = a =>
+        {
+            if (a.IsActive) return false;
+            Unindex(a);
+            return true;
+        };
+    }
 
     public void Add(Animated a)
     {
@@ -180,18 +220,19 @@ internal sealed class Animator
         _snapshot.AddRange(_active);
         foreach (var a in _snapshot)
         {
-            if (a.Killed || a.Finished) continue;
+            if (!a.IsActive) continue;
             bool completed;
             try { completed = a.Advance(dt); }
-            catch (Exception ex) { UISystem.Error("动画异常", ex); a.Killed = true; continue; }
+            catch (Exception ex) { _log.Error($"动画异常: {ex.Message}", ex); a.Killed = true; continue; }
             if (completed) { a.Finished = true; done.Add(a); }
         }
         done.Sort((p, q) => p.Sequence.CompareTo(q.Sequence));
         // The finished stay listed until their callbacks ran, so an earlier callback can still kill a later one.
         foreach (var a in done)
         {
-            if (a.Killed) continue; // killed by an earlier completion
-            UISystem.SafeInvoke(a.RunCompletion, "动画完成回调");
+            // Killed, or its owner ended, by an earlier completion of this frame.
+            if (a.Killed || a.OwnerEnded) continue;
+            a.Complete(_log);
         }
         _active.RemoveAll(_dropEnded);
         done.Clear();
@@ -217,28 +258,27 @@ public sealed class UITimer
 {
     internal double DueAt;
     internal Action Callback = null!;
-    internal UIObject? Owner;
+    internal IWorkOwner? Owner;
     internal int SceneGeneration;
     internal bool Cancelled;
     public void Cancel() => Cancelled = true;
-    public bool IsPending => !Cancelled;
+    public bool IsPending => !Cancelled && Owner?.HasEnded != true;
 }
 
 public static class Timers
 {
     /// <summary>Calls back once after real seconds. Without an owner the timer belongs to the active scene
-    /// and is dropped when the scene is left; with one it lives as long as that object.</summary>
-    public static UITimer Once(float seconds, Action callback, UIObject? owner = null)
+    /// and is dropped when the scene is left; with one (a component, a scene object or a UI object) it lives
+    /// exactly as long as that owner and never fires after it ended.</summary>
+    public static UITimer Once(float seconds, Action callback, IWorkOwner? owner = null)
     {
-        var ui = UISystem.Current;
-        var t = new UITimer
+        var ui = owner switch
         {
-            DueAt = ui.Clock.RealtimeSinceStartup + seconds,
-            Callback = callback,
-            Owner = owner,
-            SceneGeneration = owner == null ? ui.SceneGeneration : -1,
+            UIObject o => UISystem.For(o),
+            Engine.Behaviour b when b.Object != null => b.Object.Engine.UI,
+            Engine.SceneObject so => so.Engine.UI,
+            _ => UISystem.Current,
         };
-        ui.TimerList.Add(t);
-        return t;
+        return ui.AddTimer(seconds, callback, owner);
     }
 }

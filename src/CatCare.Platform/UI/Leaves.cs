@@ -86,10 +86,10 @@ public sealed class UILoader : UIComponent
         Content = null;
         ImageItem = null;
         if (_url.Length == 0) return;
-        var ui = UISystem.CurrentOrNull;
+        var ui = OwningUI ?? UISystem.CurrentOrNull;
         if (ui == null) return;
         var item = ui.Packages.ResolveItem(_url);
-        if (item == null) { UISystem.Warn("找不到资源: " + _url); return; }
+        if (item == null) { ui.Log.Warning("找不到资源: " + _url); return; }
         if (item.Kind == PackageItemKind.Image) { ImageItem = item; return; }
         if (ui.Packages.CreateObject(item) is UIComponent c)
         {

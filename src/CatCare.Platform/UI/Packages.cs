@@ -70,6 +70,9 @@ public sealed class PackageRegistry
     }
 
     public string AssetsDir { get; }
+    /// <summary>The UI this registry belongs to; every object it makes is stamped with it, so loaders, lists,
+    /// text and animations of that object reach their UI through the object itself.</summary>
+    internal UISystem? UI { get; init; }
 
     public UIPackageData? Get(string name) => _packages.TryGetValue(name, out var p) ? p : null;
 
@@ -169,9 +172,10 @@ public sealed class PackageRegistry
     {
         if (item.Kind == PackageItemKind.Image)
         {
-            return new UIImage { Name = item.Id, ImagePath = item.File, Width = item.Width, Height = item.Height, SourceWidth = item.Width, SourceHeight = item.Height };
+            return new UIImage { OwnSystem = UI, Name = item.Id, ImagePath = item.File, Width = item.Width, Height = item.Height, SourceWidth = item.Width, SourceHeight = item.Height };
         }
         var c = NewComponentOfKind((string?)item.Definition!.Attribute("kind"));
+        c.OwnSystem = UI;
         BuildComponent(c, item);
         return c;
     }
@@ -217,7 +221,7 @@ public sealed class PackageRegistry
         foreach (var ctrl in c.Controllers) c.ApplyController(ctrl);
         // Ambient art animations start by themselves (times 0: forever).
         foreach (var te in def.Elements("transition").Where(t => UIParse.Bool((string?)t.Attribute("autoPlay"))))
-            if (UISystem.CurrentOrNull != null) c.GetTransition((string?)te.Attribute("name") ?? "")?.Play(UIParse.Int((string?)te.Attribute("times"), 1), null);
+            if (UI != null) c.GetTransition((string?)te.Attribute("name") ?? "")?.Play(UIParse.Int((string?)te.Attribute("times"), 1), null);
     }
 
     private void AddGear(UIComponent owner, UIObject obj, XElement g, UIPackageData pkg)
@@ -289,6 +293,7 @@ public sealed class PackageRegistry
             case "graph":
                 o = new UIGraph
                 {
+                    OwnSystem = UI,
                     Shape = UIParse.Enum((string?)el.Attribute("shape"), ShapeKind.Rect),
                     FillColor = UIParse.Color((string?)el.Attribute("fill"), Color.White),
                     LineColor = UIParse.Color((string?)el.Attribute("line"), Color.Transparent),
@@ -302,7 +307,7 @@ public sealed class PackageRegistry
             {
                 var src = (string?)el.Attribute("src") ?? "";
                 var item = src.StartsWith("ui://") ? ResolveItem(src) : pkg.GetItem(src);
-                var img = new UIImage { Color = UIParse.Color((string?)el.Attribute("color"), Color.White), Fill = UIParse.Enum((string?)el.Attribute("fill"), FillMode.Stretch) };
+                var img = new UIImage { OwnSystem = UI, Color = UIParse.Color((string?)el.Attribute("color"), Color.White), Fill = UIParse.Enum((string?)el.Attribute("fill"), FillMode.Stretch) };
                 if (item?.Kind == PackageItemKind.Image) { img.ImagePath = item.File; img.SourceWidth = item.Width; img.SourceHeight = item.Height; img.SetSize(item.Width, item.Height); }
                 else _log.Warning($"{pkg.Name}: 找不到图片 {src}");
                 o = img;
@@ -311,6 +316,7 @@ public sealed class PackageRegistry
             case "text": case "richtext": case "input":
             {
                 UITextField tf = tag switch { "richtext" => new UIRichTextField(), "input" => new UITextInput(), _ => new UITextField() };
+                tf.OwnSystem = UI;
                 ApplyTextAttributes(tf, el);
                 if (tf is UITextInput input)
                 {
@@ -323,12 +329,13 @@ public sealed class PackageRegistry
                 break;
             }
             case "loader":
-                o = new UILoader { Fill = UIParse.Enum((string?)el.Attribute("fill"), FillMode.Fit), Color = UIParse.Color((string?)el.Attribute("color"), Color.White) };
+                o = new UILoader { OwnSystem = UI, Fill = UIParse.Enum((string?)el.Attribute("fill"), FillMode.Fit), Color = UIParse.Color((string?)el.Attribute("color"), Color.White) };
                 break;
             case "list":
             {
                 var list = new UIList
                 {
+                    OwnSystem = UI,
                     LayoutKind = UIParse.Enum((string?)el.Attribute("layout"), ListLayout.Column),
                     Columns = UIParse.Int((string?)el.Attribute("columns"), 1),
                     LineGap = UIParse.Float((string?)el.Attribute("lineGap")),

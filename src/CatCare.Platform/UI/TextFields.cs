@@ -54,6 +54,7 @@ public class UITextField : UIObject
     private int _appliedVersion;
     private TextBlock? _block;
     private bool _dirty = true;
+    private UISystem? _layoutUI;
 
     public override string Text
     {
@@ -102,10 +103,12 @@ public class UITextField : UIObject
 
     internal void EnsureLayout()
     {
-        var ui = UISystem.CurrentOrNull;
+        var ui = OwningUI ?? UISystem.CurrentOrNull;
         var fmt = DisplayFormat;
-        if (!_dirty && _block != null && ReferenceEquals(fmt, _appliedFormat) && fmt.Version == _appliedVersion) return;
+        // A field laid out before it joined a UI (no fonts yet) is laid out again once it has one.
+        if (!_dirty && _block != null && ReferenceEquals(fmt, _appliedFormat) && fmt.Version == _appliedVersion && ui == _layoutUI) return;
         _dirty = false;
+        _layoutUI = ui;
         _appliedFormat = fmt;
         _appliedVersion = fmt.Version;
         var text = DisplayText;
@@ -253,7 +256,7 @@ public sealed class UITextInput : UITextField
     protected override void DrawOverlay(IRenderer r, float alpha, float ox0, float oy)
     {
         if (!Focused) return;
-        var ui = UISystem.CurrentOrNull;
+        var ui = OwningUI ?? UISystem.CurrentOrNull;
         if (ui != null && (ui.Clock.RealtimeSinceStartup % 1.0) > 0.55) return;
         var b = Block;
         float x = ox0;

@@ -19,6 +19,21 @@ public sealed class TransitionDef
     public float Length { get; }
 }
 
+/// <summary>One play of an animation: a handle to tie it to an owner, to check it, or to wait for it in a
+/// routine (<c>yield return play</c>).</summary>
+public sealed class TransitionPlay
+{
+    internal TransitionPlay(Animated run) => Run = run;
+    internal Animated Run { get; }
+
+    /// <summary>Ties the play to the component or object that started it: when that ends, the play ends
+    /// where it is, without its callback.</summary>
+    public TransitionPlay SetOwner(IWorkOwner? owner) { Run.Owner = owner; return this; }
+    public bool IsPlaying => Run.IsActive;
+    /// <summary>It reached its end and its callback ran.</summary>
+    public bool IsCompleted => Run.Completed;
+}
+
 /// <summary>A named animation of a component. Playing it again while it plays restarts it and drops the
 /// earlier play's callback; Stop jumps to the end without the callback.</summary>
 public sealed class Transition
@@ -36,19 +51,22 @@ public sealed class Transition
 
     public string Name => _def.Name;
     public float Length => _def.Length;
-    public bool IsPlaying => _run != null && !_run.Finished && !_run.Killed;
+    public bool IsPlaying => _run != null && _run.IsActive;
     public UIComponent Owner => _owner;
 
-    public void Play(Action? onComplete = null) => Play(1, onComplete);
+    public TransitionPlay Play(Action? onComplete = null) => Play(1, onComplete);
 
-    /// <summary>Plays times times (0 or less: forever).</summary>
-    public void Play(int times, Action? onComplete = null)
+    /// <summary>Plays times times (0 or less: forever). The play runs in the UI its component belongs to.</summary>
+    public TransitionPlay Play(int times, Action? onComplete = null)
     {
         if (_run != null) _run.Killed = true;
-        if (_owner.IsDisposed) return;
         _run = new TransitionRun(this, times, onComplete);
+        // A disposed component plays nothing: the play has ended before it began.
+        if (_owner.IsDisposed) { _run.Killed = true; return new TransitionPlay(_run); }
+        var ui = UISystem.For(_owner);
         Apply(0f, initial: true);
-        UISystem.Current.Animator.Add(_run);
+        ui.Animator.Add(_run);
+        return new TransitionPlay(_run);
     }
 
     public void Stop() => Stop(complete: true);

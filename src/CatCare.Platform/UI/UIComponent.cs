@@ -62,14 +62,22 @@ public class UIComponent : UIObject
         return child;
     }
 
+    // A removed object keeps the UI it was in, so it can still be disposed, tweened or reloaded off the tree.
     public void RemoveChild(UIObject child)
     {
-        if (_children.Remove(child)) child.Parent = null;
+        if (!_children.Remove(child)) return;
+        child.OwnSystem ??= OwningUI;
+        child.Parent = null;
     }
 
     public void RemoveChildren()
     {
-        foreach (var c in _children) c.Parent = null;
+        var ui = OwningUI;
+        foreach (var c in _children)
+        {
+            c.OwnSystem ??= ui;
+            c.Parent = null;
+        }
         _children.Clear();
     }
 

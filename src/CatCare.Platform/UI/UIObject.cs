@@ -4,7 +4,7 @@ using CatCare.Platform.Rendering;
 namespace CatCare.Platform.UI;
 
 /// <summary>The base of every UI object: geometry, visibility, click handlers and a data slot.</summary>
-public class UIObject
+public class UIObject : IWorkOwner
 {
     private readonly List<Action> _clickHandlers = new();
     private float _width, _height;
@@ -29,6 +29,22 @@ public class UIObject
     /// <summary>A per-object slot for an int (or nothing).</summary>
     public int? Data { get; set; }
     public bool IsDisposed { get; private set; }
+    bool IWorkOwner.HasEnded => IsDisposed;
+
+    /// <summary>Set on the stage and on every object a package makes; others take their parent's.</summary>
+    internal UISystem? OwnSystem;
+
+    /// <summary>The UI this object belongs to, found through the object tree (no ambient context needed);
+    /// null for an object made in code that sits in no tree.</summary>
+    internal UISystem? OwningUI
+    {
+        get
+        {
+            for (UIObject? o = this; o != null; o = o.Parent)
+                if (o.OwnSystem != null) return o.OwnSystem;
+            return null;
+        }
+    }
 
     /// <summary>Visibility driven by a controller's per-page rules; the code's Visible is kept apart.</summary>
     internal bool GearVisible { get; set; } = true;
@@ -73,7 +89,7 @@ public class UIObject
     internal IReadOnlyList<Action> ClickHandlers => _clickHandlers;
 
     /// <summary>Runs the handlers of this object and its ancestors at once, as a tap on it would.</summary>
-    public void SimulateClick() => UISystem.CurrentOrNull?.Input.DispatchClick(this);
+    public void SimulateClick() => (OwningUI ?? UISystem.CurrentOrNull)?.Input.DispatchClick(this);
 
     // Transform -------------------------------------------------------------
 
@@ -152,7 +168,7 @@ public class UIObject
     {
         if (IsDisposed) return;
         IsDisposed = true;
-        UISystem.CurrentOrNull?.OnDisposed(this);
+        (OwningUI ?? UISystem.CurrentOrNull)?.OnDisposed(this);
         Parent?.RemoveChild(this);
         _clickHandlers.Clear();
     }

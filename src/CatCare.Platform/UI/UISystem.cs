@@ -18,7 +18,9 @@ public sealed class UISystem
     {
         _log = log;
         Clock = clock;
-        Packages = new PackageRegistry(assetsDir, log);
+        Animator = new Animator(log);
+        _stage.OwnSystem = this;
+        Packages = new PackageRegistry(assetsDir, log) { UI = this };
         Input = new InputDispatcher(this);
         var fontsDir = Path.Combine(assetsDir, "fonts");
         if (Directory.Exists(fontsDir) && Directory.EnumerateFiles(fontsDir, "*.ttf").Any()) Fonts = Text.FontLibrary.Shared(fontsDir);
@@ -38,7 +40,8 @@ public sealed class UISystem
     internal System.Runtime.CompilerServices.ConditionalWeakTable<Text.TextLayout, TextBlock> Blocks { get; } = new();
     public InputDispatcher Input { get; }
     public IClock Clock { get; }
-    internal Animator Animator { get; } = new();
+    internal Animator Animator { get; }
+    internal ILog Log => _log;
     internal List<UITimer> TimerList { get; } = new();
     internal int SceneGeneration { get; set; }
     /// <summary>Holds the active scene's panel.</summary>
@@ -53,6 +56,10 @@ public sealed class UISystem
         PlatformContext.HasCurrent ? (PlatformContext.Current.Engine as IUIHost)?.UI : null;
 
     public static UISystem Current => CurrentOrNull ?? throw new InvalidOperationException("no UI is running");
+
+    /// <summary>The UI an object belongs to, through the object tree; the ambient one only for an object that
+    /// no package made and that sits in no tree.</summary>
+    internal static UISystem For(UIObject o) => o.OwningUI ?? Current;
 
     internal static void Warn(string text)
     {
@@ -71,6 +78,27 @@ public sealed class UISystem
         catch (Exception ex) { Error(what + "异常", ex); }
     }
 
+    /// <summary>As <see cref="SafeInvoke(Action, string)"/>, logging to a UI's own log (no ambient context needed).</summary>
+    internal static void SafeInvoke(Action a, string what, ILog? log)
+    {
+        if (log == null) { SafeInvoke(a, what); return; }
+        try { a(); }
+        catch (Exception ex) { log.Error($"{what}异常: {ex.Message}", ex); }
+    }
+
+    internal UITimer AddTimer(float seconds, Action callback, IWorkOwner? owner)
+    {
+        var t = new UITimer
+        {
+            DueAt = Clock.RealtimeSinceStartup + seconds,
+            Callback = callback,
+            Owner = owner,
+            SceneGeneration = owner == null ? SceneGeneration : -1,
+        };
+        TimerList.Add(t);
+        return t;
+    }
+
     internal void RunTimers()
     {
         if (TimerList.Count == 0) return;
@@ -79,12 +107,12 @@ public sealed class UISystem
         foreach (var t in due)
         {
             TimerList.Remove(t);
-            if (t.Cancelled) continue;
-            if (t.Owner != null && t.Owner.IsDisposed) continue;
+            // Cancelled, or its owner ended, by an earlier callback of this frame.
+            if (!t.IsPending) continue;
             t.Cancelled = true;
-            SafeInvoke(t.Callback, "计时器回调");
+            SafeInvoke(t.Callback, "计时器回调", _log);
         }
-        TimerList.RemoveAll(t => t.Cancelled || (t.Owner != null && t.Owner.IsDisposed));
+        TimerList.RemoveAll(t => !t.IsPending);
     }
 
     internal void AdvanceAnimations(float dt) => Animator.Advance(dt);
@@ -235,7 +263,7 @@ public sealed class InputDispatcher
         for (UIObject? o = target; o != null; o = o.Parent)
         {
             foreach (var h in o.ClickHandlers.ToArray())
-                if (ran.Add(h)) UISystem.SafeInvoke(h, "点击回调");
+                if (ran.Add(h)) UISystem.SafeInvoke(h, "点击回调", _ui.Log);
         }
     }
 

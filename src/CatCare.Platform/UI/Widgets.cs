@@ -177,7 +177,7 @@ public sealed class UIList : UIComponent
             {
                 var item = AddItemFromPool();
                 if (item == null) break;
-                UISystem.SafeInvoke(() => ItemRenderer?.Invoke(NumChildren - 1, item), "列表渲染");
+                UISystem.SafeInvoke(() => ItemRenderer?.Invoke(NumChildren - 1, item), "列表渲染", OwningUI?.Log);
             }
         }
     }
@@ -214,7 +214,7 @@ public sealed class UIList : UIComponent
     private UIObject? GetFromPool(string? url)
     {
         if (url == null && _pool.Count > 0) return _pool.Pop();
-        var ui = UISystem.CurrentOrNull;
+        var ui = OwningUI ?? UISystem.CurrentOrNull;
         var u = url ?? DefaultItem;
         return ui == null || u.Length == 0 ? null : ui.Packages.CreateObjectFromUrl(u);
     }
@@ -297,7 +297,7 @@ public sealed class UIList : UIComponent
             var (x, y) = ItemPos(i);
             o.SetXY(x, y);
             int index = i;
-            UISystem.SafeInvoke(() => ItemRenderer?.Invoke(index, o), "列表渲染");
+            UISystem.SafeInvoke(() => ItemRenderer?.Invoke(index, o), "列表渲染", OwningUI?.Log);
         }
         _needsRender = false;
     }
