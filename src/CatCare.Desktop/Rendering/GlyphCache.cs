@@ -1,5 +1,6 @@
 using System.Runtime.InteropServices;
 using CatCare.Platform;
+using CatCare.Platform.Text;
 using Raylib_cs;
 
 namespace CatCare.Desktop.Rendering;
@@ -21,6 +22,7 @@ internal sealed unsafe class GlyphCache : IDisposable
     internal static readonly int[] Preload = BuildPreload();
 
     private readonly string _fontsDir;
+    private readonly Func<FontLibrary> _fonts;
     private readonly ILog _log;
     private readonly Dictionary<string, Face?> _faces = new(StringComparer.Ordinal);
     private readonly List<Page> _pages = new();
@@ -29,6 +31,8 @@ internal sealed unsafe class GlyphCache : IDisposable
     public GlyphCache(string fontsDir, ILog log)
     {
         _fontsDir = fontsDir;
+        // The library the UI already loaded for this folder, so the files' tables are parsed once per process.
+        _fonts = () => FontLibrary.Shared(fontsDir);
         _log = log;
     }
 
@@ -51,7 +55,8 @@ internal sealed unsafe class GlyphCache : IDisposable
         public required string Key;
         public required IntPtr Data;
         public required int Length;
-        public required FontMetrics Metrics;
+        /// <summary>The same parsed face the layout measures with: one source of metrics for both.</summary>
+        public required FontFace Metrics;
         public readonly Dictionary<long, Glyph> Glyphs = new();
         /// <summary>Outlines by (raster size, code point, width in quarter pixels).</summary>
         public readonly Dictionary<(int Size, int Codepoint, int Quarters), Glyph> Outlines = new();
@@ -77,8 +82,8 @@ internal sealed unsafe class GlyphCache : IDisposable
             if (path == null || !File.Exists(path)) _log.Warning("font not found: " + fontKey);
             else
             {
-                var bytes = File.ReadAllBytes(path);
-                var metrics = FontMetrics.Read(bytes);
+                var metrics = SharedFace(fontKey) ?? FontFace.Load(path);
+                var bytes = metrics.ReadFileForRasteriser(path);
                 var data = (IntPtr)NativeMemory.Alloc((nuint)bytes.Length);
                 bytes.CopyTo(new Span<byte>((void*)data, bytes.Length));
                 face = new Face { Key = fontKey, Data = data, Length = bytes.Length, Metrics = metrics };
@@ -90,6 +95,12 @@ internal sealed unsafe class GlyphCache : IDisposable
         }
         _faces[fontKey] = face;
         return face;
+    }
+
+    private FontFace? SharedFace(string key)
+    {
+        try { return _fonts().TryGet(key, out var face) ? face : null; }
+        catch (Exception ex) when (ex is IOException or InvalidDataException or UnauthorizedAccessException) { return null; }
     }
 
     /// <summary>Drops every atlas page when the budget was passed; only between frames, while no batch uses them.</summary>

@@ -132,6 +132,51 @@ public class FontFaceTests
         }
     }
 
+    [Fact]
+    public void A_font_with_empty_hhea_metrics_is_measured_and_rasterised_with_its_OS2_metrics()
+    {
+        var path = Path.Combine(TextTestAssets.FontsDir, "NotoSansSC-Regular.ttf");
+        var real = File.ReadAllBytes(path);
+        var hhea = TableOffset(real, "hhea");
+        var os2 = ReadTable(path, "OS/2");
+        short typoAsc = System.Buffers.Binary.BinaryPrimitives.ReadInt16BigEndian(os2.AsSpan(68));
+        short typoDesc = System.Buffers.Binary.BinaryPrimitives.ReadInt16BigEndian(os2.AsSpan(70));
+        var bytes = (byte[])real.Clone();
+        bytes.AsSpan(hhea + 4, 4).Clear();
+        var dir = Directory.CreateTempSubdirectory("catcare-font-");
+        try
+        {
+            var emptied = Path.Combine(dir.FullName, "Emptied.ttf");
+            File.WriteAllBytes(emptied, bytes);
+            var face = FontFace.Load(emptied);
+            Assert.Equal((typoAsc, typoDesc), ((short)face.Ascender, (short)face.Descender));
+            Assert.NotEqual(Regular.Ascender, face.Ascender);
+
+            // What the rasteriser reads carries the same metrics; an intact file is handed over unchanged.
+            var forRaster = face.ReadFileForRasteriser(emptied);
+            Assert.Equal(typoAsc, System.Buffers.Binary.BinaryPrimitives.ReadInt16BigEndian(forRaster.AsSpan(hhea + 4)));
+            Assert.Equal(typoDesc, System.Buffers.Binary.BinaryPrimitives.ReadInt16BigEndian(forRaster.AsSpan(hhea + 6)));
+            Assert.Equal(real, Regular.ReadFileForRasteriser(path));
+            Assert.Equal(1.448f, Regular.RasterSizePerEm, 3);
+        }
+        finally
+        {
+            dir.Delete(recursive: true);
+        }
+    }
+
+    private static int TableOffset(byte[] data, string tag)
+    {
+        int count = (data[4] << 8) | data[5];
+        for (int i = 0; i < count; i++)
+        {
+            int r = 12 + i * 16;
+            if (System.Text.Encoding.ASCII.GetString(data, r, 4) == tag)
+                return (int)System.Buffers.Binary.BinaryPrimitives.ReadUInt32BigEndian(data.AsSpan(r + 8));
+        }
+        throw new InvalidDataException("no table " + tag);
+    }
+
     private static byte[] ReadTable(string path, string tag)
     {
         var data = File.ReadAllBytes(path);
