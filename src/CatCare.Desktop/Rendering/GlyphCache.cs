@@ -48,6 +48,9 @@ internal sealed unsafe class GlyphCache : IDisposable
     {
         public Texture2D Texture;
         public ShelfPacker Packer = new(PageSize, PageSize, Padding);
+        /// <summary>The page's grey-alpha texels; new glyphs land here and go up as one band of rows per flush.</summary>
+        public byte[] Pixels = new byte[PageSize * PageSize * 2];
+        public int DirtyTop = int.MaxValue, DirtyBottom = -1;
     }
 
     internal sealed class Face
@@ -256,10 +259,9 @@ internal sealed unsafe class GlyphCache : IDisposable
         for (var i = _pages.Count - 1; i >= 0 && i >= _pages.Count - 2; i--)
             if (_pages[i].Packer.Pack(w, h) is { } spot) return (i, spot.X, spot.Y);
         var page = new Page();
-        var image = Raylib.GenImageColor(PageSize, PageSize, new Raylib_cs.Color(0, 0, 0, 0));
-        Raylib.ImageFormat(ref image, PixelFormat.UncompressedGrayAlpha);
-        page.Texture = Raylib.LoadTextureFromImage(image);
-        Raylib.UnloadImage(image);
+        uint id;
+        fixed (byte* px = page.Pixels) id = Rlgl.LoadTexture(px, PageSize, PageSize, PixelFormat.UncompressedGrayAlpha, 1);
+        page.Texture = new Texture2D { Id = id, Width = PageSize, Height = PageSize, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
         Raylib.SetTextureFilter(page.Texture, TextureFilter.Bilinear);
         _pages.Add(page);
         if (_pages.Count > PageBudget) _resetPending = true;
@@ -270,13 +272,36 @@ internal sealed unsafe class GlyphCache : IDisposable
     private void Upload(int page, int x, int y, int w, int h, byte* coverage)
     {
         // Premultiplied white: grey and alpha both carry the coverage.
-        var buf = new byte[w * h * 2];
-        for (var i = 0; i < w * h; i++)
+        var p = _pages[page];
+        for (var row = 0; row < h; row++)
         {
-            buf[2 * i] = coverage[i];
-            buf[2 * i + 1] = coverage[i];
+            var dst = ((y + row) * PageSize + x) * 2;
+            var src = coverage + row * w;
+            for (var i = 0; i < w; i++)
+            {
+                p.Pixels[dst + 2 * i] = src[i];
+                p.Pixels[dst + 2 * i + 1] = src[i];
+            }
         }
-        Raylib.UpdateTextureRec(_pages[page].Texture, new Rectangle(x, y, w, h), (ReadOnlySpan<byte>)buf);
+        p.DirtyTop = Math.Min(p.DirtyTop, y);
+        p.DirtyBottom = Math.Max(p.DirtyBottom, y + h);
+    }
+
+    /// <summary>
+    /// Sends the glyphs added since the last call to the GPU, one band of rows per page: a texture update per glyph
+    /// cost more than rasterising it. Call before drawing anything that uses the pages.
+    /// </summary>
+    public void CommitUploads()
+    {
+        foreach (var p in _pages)
+        {
+            if (p.DirtyBottom < 0) continue;
+            int top = p.DirtyTop, rows = p.DirtyBottom - p.DirtyTop;
+            Raylib.UpdateTextureRec(p.Texture, new Rectangle(0, top, PageSize, rows),
+                (ReadOnlySpan<byte>)p.Pixels.AsSpan(top * PageSize * 2, rows * PageSize * 2));
+            p.DirtyTop = int.MaxValue;
+            p.DirtyBottom = -1;
+        }
     }
 
     public void Dispose()

@@ -31,6 +31,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         _log = log;
         _glyphs = new GlyphCache(Path.Combine(assetsDir, "fonts"), log);
         _images = new TextureCache(assetsDir, log);
+        _batch.BeforeFlush = _glyphs.CommitUploads;
         var img = Raylib.GenImageColor(4, 4, new RColor(255, 255, 255, 255));
         _white = Raylib.LoadTextureFromImage(img);
         Raylib.UnloadImage(img);

@@ -110,6 +110,8 @@ internal sealed unsafe class VertexBatch : IDisposable
         """;
 
     public int Count => _count;
+    /// <summary>Runs before each flush draws: textures the batch refers to get their pending texels then.</summary>
+    public Action? BeforeFlush { get; set; }
     /// <summary>Draw calls and uploads made since the counters were last read, for the bench report.</summary>
     public int DrawCalls { get; private set; }
 
@@ -166,6 +168,7 @@ internal sealed unsafe class VertexBatch : IDisposable
     {
         if (_count == 0) return;
         if (!_loaded) Load();
+        BeforeFlush?.Invoke();
         // Whatever raylib itself has queued was drawn before our triangles were asked for.
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableShader(_shader.Id);
