@@ -44,6 +44,13 @@ public static unsafe class DesktopHost
         using var fileLog = new ConsoleFileLog(Path.Combine(dataDir, "game.log"));
         var log = new TeeLog(fileLog);
 
+        // The fonts' tables are parsed while the window opens (a tenth of a second spent in the driver); the UI
+        // and the glyph cache then find them parsed.
+        _ = Task.Run(() =>
+        {
+            try { Platform.Text.FontLibrary.Shared(Path.Combine(assets, "fonts")); }
+            catch (Exception ex) when (ex is IOException or InvalidDataException or UnauthorizedAccessException) { }
+        });
         var flags = ConfigFlags.ResizableWindow;
         if (options.Msaa) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
