@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Text;
 using System.Text.RegularExpressions;
 using CatCare.Platform.Rendering;
+using CatCare.Platform.Text;
 
 namespace CatCare.Platform.UI;
 
@@ -43,6 +44,9 @@ public sealed class TextFormat
     }
 
     public TextFormat Clone() => (TextFormat)MemberwiseClone();
+
+    /// <summary>The settings the layout depends on; vertical alignment and the outline only place and paint it.</summary>
+    internal TextStyle ToStyle() => new(Font, Size, Color, Bold, LetterSpacing, LineSpacing, Align);
 }
 
 /// <summary>A text with optional inline markup, wrapping at its width unless it sizes itself.</summary>
@@ -52,7 +56,7 @@ public class UITextField : UIObject
     private TextFormat _format = new();
     private TextFormat? _appliedFormat;
     private int _appliedVersion;
-    private TextBlock? _block;
+    private TextLayout? _layout;
     private bool _dirty = true;
     private UISystem? _layoutUI;
 
@@ -90,8 +94,8 @@ public class UITextField : UIObject
     public bool SingleLine { get; set; }
 
     /// <summary>Size of the laid-out text.</summary>
-    public float TextWidth { get { EnsureLayout(); return _block!.Width; } }
-    public float TextHeight { get { EnsureLayout(); return _block!.Height; } }
+    public float TextWidth { get { EnsureLayout(); return _layout!.Width; } }
+    public float TextHeight { get { EnsureLayout(); return _layout!.Height; } }
 
     protected override void OnSizeChanged() { if (_autoSize != AutoSize.Both) Changed(); }
 
@@ -99,14 +103,14 @@ public class UITextField : UIObject
     protected virtual string DisplayText => _text;
     protected virtual TextFormat DisplayFormat => _format;
 
-    internal TextBlock Block { get { EnsureLayout(); return _block!; } }
+    internal TextLayout TextLayout { get { EnsureLayout(); return _layout!; } }
 
     internal void EnsureLayout()
     {
         var ui = OwningUI ?? UISystem.CurrentOrNull;
         var fmt = DisplayFormat;
         // A field laid out before it joined a UI (no fonts yet) is laid out again once it has one.
-        if (!_dirty && _block != null && ReferenceEquals(fmt, _appliedFormat) && fmt.Version == _appliedVersion && ui == _layoutUI) return;
+        if (!_dirty && _layout != null && ReferenceEquals(fmt, _appliedFormat) && fmt.Version == _appliedVersion && ui == _layoutUI) return;
         _dirty = false;
         _layoutUI = ui;
         _appliedFormat = fmt;
@@ -114,9 +118,9 @@ public class UITextField : UIObject
         var text = DisplayText;
         if (SingleLine) text = text.Replace("\r", "").Replace("\n", "");
         float? wrap = _autoSize == AutoSize.Both || SingleLine ? null : Width;
-        _block = UIText.Layout(ui, text, fmt, _markup, wrap);
-        if (_autoSize == AutoSize.Both) SetSizeRaw(_block.Width, _block.Height);
-        else if (_autoSize == AutoSize.Height) SetSizeRaw(Width, _block.Height);
+        _layout = UIText.Layout(ui, text, fmt, _markup, wrap);
+        if (_autoSize == AutoSize.Both) SetSizeRaw(_layout.Width, _layout.Height);
+        else if (_autoSize == AutoSize.Height) SetSizeRaw(Width, _layout.Height);
     }
 
     private void SetSizeRaw(float w, float h)
@@ -131,30 +135,20 @@ public class UITextField : UIObject
     internal override void Draw(IRenderer r, float alpha, bool grayed)
     {
         EnsureLayout();
-        var b = _block!;
+        var layout = _layout!;
         var fmt = DisplayFormat;
-        float oy = fmt.VAlign switch
-        {
-            AlignV.Middle => (Height - b.Height) / 2f,
-            AlignV.Bottom => Height - b.Height,
-            _ => 0f,
-        };
-        var boxW = _autoSize == AutoSize.Both ? b.BoxWidth : Width;
-        // Lines are aligned inside the layout's box; a box narrower than the field is aligned as a whole.
-        float ox = fmt.Align switch
-        {
-            AlignH.Center => (boxW - b.BoxWidth) / 2f,
-            AlignH.Right => boxW - b.BoxWidth,
-            _ => 0f,
-        };
-        var glyphs = b.Glyphs;
+        float ox = layout.OffsetX(_autoSize == AutoSize.Both ? layout.BoxWidth : Width);
+        float oy = layout.OffsetY(Height, fmt.VAlign);
         bool stroke = fmt.Stroke > 0 && fmt.StrokeColor.A > 0;
         var sc = UIDraw.Tint(fmt.StrokeColor, alpha, grayed);
-        for (int i = 0; i < glyphs.Length; i++)
+        foreach (var line in layout.Lines)
         {
-            var g = glyphs[i];
-            if (stroke) r.DrawGlyphOutline(g.FontKey, g.Codepoint, ox + g.X, oy + g.Baseline, g.Size, fmt.Stroke, sc);
-            r.DrawGlyph(g.FontKey, g.Codepoint, ox + g.X, oy + g.Baseline, g.Size, UIDraw.Tint(g.Color, alpha, grayed));
+            float baseline = oy + line.Baseline;
+            foreach (var g in line.Glyphs)
+            {
+                if (stroke) r.DrawGlyphOutline(g.FontKey, g.Codepoint, ox + g.X, baseline, g.Size, fmt.Stroke, sc);
+                r.DrawGlyph(g.FontKey, g.Codepoint, ox + g.X, baseline, g.Size, UIDraw.Tint(g.Color, alpha, grayed));
+            }
         }
         DrawOverlay(r, alpha, ox, oy);
     }
@@ -258,16 +252,17 @@ public sealed class UITextInput : UITextField
         if (!Focused) return;
         var ui = OwningUI ?? UISystem.CurrentOrNull;
         if (ui != null && (ui.Clock.RealtimeSinceStartup % 1.0) > 0.55) return;
-        var b = Block;
+        var layout = TextLayout;
         float x = ox0;
-        if (base.Text.Length > 0)
+        // A text input is one line: the caret sits after the glyph of the character before it.
+        var glyphs = layout.Lines[0].Glyphs;
+        if (base.Text.Length > 0 && glyphs.Count > 0)
         {
-            // The caret sits after the glyph of the character before it.
-            int idx = Math.Min(Caret, b.Glyphs.Length);
-            x = idx == 0 ? ox0 : ox0 + b.Glyphs[idx - 1].X + b.Glyphs[idx - 1].Advance;
+            int idx = Math.Min(Caret, glyphs.Count);
+            x = idx == 0 ? ox0 + glyphs[0].X : ox0 + glyphs[idx - 1].X + glyphs[idx - 1].Advance;
         }
         var h = TextFormat.Size * 1.2f;
-        var top = b.Height > 0 ? oy + (b.Height - h) / 2f : (Height - h) / 2f;
+        var top = layout.Height > 0 ? oy + (layout.Height - h) / 2f : (Height - h) / 2f;
         r.FillRect(new RectF(x, top, 3, h), TextFormat.Color.WithAlpha(alpha));
     }
 }

@@ -36,8 +36,6 @@ public sealed class UISystem
     public PackageRegistry Packages { get; }
     /// <summary>The shipped fonts; null for an assets folder without a fonts folder.</summary>
     public Text.FontLibrary? Fonts { get; }
-    /// <summary>Draw-ready forms of the (cached, shared) text layouts.</summary>
-    internal System.Runtime.CompilerServices.ConditionalWeakTable<Text.TextLayout, TextBlock> Blocks { get; } = new();
     public InputDispatcher Input { get; }
     public IClock Clock { get; }
     internal Animator Animator { get; }
