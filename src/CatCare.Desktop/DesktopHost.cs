@@ -44,13 +44,10 @@ public static unsafe class DesktopHost
         using var fileLog = new ConsoleFileLog(Path.Combine(dataDir, "game.log"));
         var log = new TeeLog(fileLog);
 
-        // The fonts' tables are parsed while the window opens (a tenth of a second spent in the driver); the UI
-        // and the glyph cache then find them parsed.
-        _ = Task.Run(() =>
-        {
-            try { Platform.Text.FontLibrary.Shared(Path.Combine(assets, "fonts")); }
-            catch (Exception ex) when (ex is IOException or InvalidDataException or UnauthorizedAccessException) { }
-        });
+        var audio = options.Demo || options.BenchPicture ? (IAudioBackend)new SilentAudio() : RaylibAudio.Open(assets, log);
+        // The engine (save file, fonts, UI packages, scene list) is made while the window opens, a tenth of a
+        // second spent in the driver; no game code runs until the first frame, on this thread.
+        var engine = options.Demo || options.BenchPicture ? null : Task.Run(() => CreateEngine(options, assets, dataDir, log, audio));
         var flags = ConfigFlags.ResizableWindow;
         if (options.Msaa) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -60,6 +57,8 @@ public static unsafe class DesktopHost
         if (!Raylib.IsWindowReady())
         {
             log.Error("the window could not be opened");
+            try { engine?.Wait(); } catch (AggregateException) { }
+            (audio as IDisposable)?.Dispose();
             return 1;
         }
         Raylib.SetWindowTitle(Title);
@@ -68,7 +67,6 @@ public static unsafe class DesktopHost
         // The loop keeps to 60 frames a second itself (see WaitForNextFrame); screenshots and timing run flat out.
         Raylib.SetTargetFPS(0);
 
-        var audio = options.Demo || options.BenchPicture ? (IAudioBackend)new SilentAudio() : RaylibAudio.Open(assets, log);
         var renderer = new RaylibRenderer(assets, log);
         // A terminal's Ctrl+C or a session's SIGTERM closes the game like the window's close button: the store is written.
         var signals = new[] { PosixSignal.SIGTERM, PosixSignal.SIGINT, PosixSignal.SIGHUP }
@@ -80,7 +78,7 @@ public static unsafe class DesktopHost
         {
             game = options.Demo ? new DemoGame(busy: options.BenchFrames != null)
                 : options.BenchPicture ? new BenchPicture(assets, options.BenchLabels)
-                : new EngineGame(CreateEngine(options, assets, dataDir, log, audio));
+                : new EngineGame(engine!.GetAwaiter().GetResult());
             code = Loop(options, game, renderer, log);
         }
         catch (Exception ex)
@@ -100,6 +98,7 @@ public static unsafe class DesktopHost
         return code;
     }
 
+    /// <summary>Makes the engine; it runs beside the window's opening, so it touches no raylib state.</summary>
     private static GameEngine CreateEngine(DesktopOptions options, string assets, string dataDir, ILog log, IAudioBackend audio)
     {
         var store = new KeyValueStore(new FileStorePersistence(dataDir, log), log);
