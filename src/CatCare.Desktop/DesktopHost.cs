@@ -32,6 +32,17 @@ public static unsafe class DesktopHost
         }
         assets = Path.GetFullPath(assets);
         var dataDir = Path.GetFullPath(options.DataDir ?? FileStorePersistence.DefaultDirectory());
+        // One copy of the game per data folder; a second one leaves before it reads or writes anything there.
+        switch (DataFolderLock.TryAcquire(dataDir, out var folderLock, out var lockProblem))
+        {
+            case DataFolderLock.Outcome.InUse:
+                Console.Error.WriteLine($"猫咪小屋已经在运行：另一个窗口正在使用存档文件夹 {dataDir} (another copy of the game is using this data folder; close it first)");
+                return 1;
+            case DataFolderLock.Outcome.Unavailable:
+                Console.Error.WriteLine("[WARNING] the data folder could not be locked: " + lockProblem);
+                break;
+        }
+        using var heldFolder = folderLock;
 
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
             && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))

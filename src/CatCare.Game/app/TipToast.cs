@@ -51,6 +51,7 @@ public sealed class TipToast
         tip.Touchable = false;
         UIRoot.AddChild(tip);
         setText(tip);
+        FitPill(tip);
 
         var anim = tip.GetTransition(Animation);
         anim?.Play(() =>
@@ -59,6 +60,19 @@ public sealed class TipToast
             RemoveTip(tip);
         });
         return tip;
+    }
+
+    // A text that sized itself would sit in the pill's corner: fit the pill around it, both centred where the
+    // pill is drawn.
+    internal static void FitPill(UIComponent tip)
+    {
+        if (tip.GetChild(TextChild) is not UITextField text || tip.GetChild("pill") is not { } pill) return;
+        float cx = pill.X + pill.Width / 2, cy = pill.Y + pill.Height / 2;
+        var w = Math.Clamp(text.Width + 80, pill.Width, UIRoot.Width);
+        var h = Math.Max(pill.Height, text.Height + 60);
+        pill.SetSize(w, h);
+        pill.SetXY(cx - w / 2, cy - h / 2);
+        text.SetXY(cx - text.Width / 2, cy - text.Height / 2);
     }
 
     /// <summary>Takes the held tip off the screen; its animation ends without its completion.</summary>

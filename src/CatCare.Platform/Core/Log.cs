@@ -1,3 +1,5 @@
+using System.Text;
+
 namespace CatCare.Platform;
 
 public enum LogLevel { Info, Warning, Error }
@@ -31,32 +33,69 @@ public sealed class MemoryLog : ILog
     public void Clear() => _lines.Clear();
 }
 
-/// <summary>Console plus a log file; the file is opened lazily and a failing file never stops the game.</summary>
+/// <summary>
+/// Console plus a log file. A log that cannot be written never stops the game: each line goes straight to the
+/// file unbuffered, so a failed line (a full disk) is simply lost and nothing is left to fail again at exit.
+/// </summary>
 public sealed class ConsoleFileLog : ILog, IDisposable
 {
-    private readonly StreamWriter? _file;
+    private readonly object _gate = new();
+    private FileStream? _file;
+    private bool _failing;
+
     public ConsoleFileLog(string? filePath)
     {
         if (filePath == null) return;
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(filePath))!);
-            _file = new StreamWriter(new FileStream(filePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+            _file = new FileStream(filePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite, bufferSize: 0);
         }
         catch (Exception ex)
         {
-            Console.Error.WriteLine("[WARNING] log file unavailable: " + ex.Message);
+            ToConsole(LogLevel.Warning, "[WARNING] log file unavailable: " + ex.Message);
         }
     }
 
     public void Write(LogLevel level, string text)
     {
         var line = $"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} [{level.ToString().ToUpperInvariant()}] {text}";
-        if (level == LogLevel.Error) Console.Error.WriteLine(line); else Console.WriteLine(line);
-        try { _file?.WriteLine(line); } catch (IOException) { }
+        ToConsole(level, line);
+        lock (_gate)
+        {
+            if (_file == null) return;
+            try
+            {
+                _file.Write(Encoding.UTF8.GetBytes(line + "\n"));
+                _failing = false;
+            }
+            catch (Exception ex)
+            {
+                // One warning per run of failures; the next line tries again (the disk may have room by then).
+                if (!_failing) ToConsole(LogLevel.Warning, "[WARNING] log file not written: " + ex.Message);
+                _failing = true;
+            }
+        }
     }
 
-    public void Dispose() => _file?.Dispose();
+    public void Dispose()
+    {
+        lock (_gate)
+        {
+            try { _file?.Dispose(); }
+            catch (Exception) { } // closing at exit: nothing left to tell anyone
+            _file = null;
+        }
+    }
+
+    private static void ToConsole(LogLevel level, string line)
+    {
+        try
+        {
+            if (level == LogLevel.Error) Console.Error.WriteLine(line); else Console.WriteLine(line);
+        }
+        catch (Exception) { } // a closed terminal
+    }
 }
 
 /// <summary>Sends each line to several logs.</summary>

@@ -203,7 +203,7 @@ public sealed class SceneManager
                 var value = ConvertSetting(s, type);
                 if (field != null) field.SetValue(comp, value); else prop!.SetValue(comp, value);
             }
-            catch (Exception ex) when (ex is FormatException or InvalidCastException or ArgumentException)
+            catch (Exception ex) when (ex is FormatException or OverflowException or InvalidCastException or ArgumentException)
             {
                 _engine.Context.Log.Error($"场景 {scene}: {t.Name}.{name} 的值无效: {ex.Message}");
             }

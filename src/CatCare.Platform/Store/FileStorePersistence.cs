@@ -1,15 +1,19 @@
 using System.Text.Json;
+using System.Text.Unicode;
 
 namespace CatCare.Platform;
 
 /// <summary>
-/// The save file. Writes go to a temporary file that is flushed to disk and renamed over the old one,
-/// after the old one was copied to the backup. A file that cannot be read is renamed aside, never
-/// overwritten, and the backup is tried instead.
+/// The save file. A write goes to a temporary file that is flushed to disk; the current file is then renamed to
+/// the backup and the temporary renamed into its place, and the folder is flushed after each rename. Nothing is
+/// ever copied, so a write needs room for the new file only. A file that cannot be read, or that holds anything
+/// but the shape this class writes, is renamed aside, never overwritten, and the backup is tried instead.
 /// </summary>
 public sealed class FileStorePersistence : IStorePersistence
 {
     public const string FileName = "save.json";
+    private const int Version = 1;
+    private static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];
     private readonly ILog _log;
 
     public FileStorePersistence(string directory, ILog log)
@@ -19,69 +23,123 @@ public sealed class FileStorePersistence : IStorePersistence
     }
 
     public string Directory { get; }
+    /// <summary>How a file's bytes are read; tests put a failing disk here.</summary>
+    internal Func<string, byte[]> ReadFile { get; init; } = File.ReadAllBytes;
     public string SavePath => Path.Combine(Directory, FileName);
     public string BackupPath => SavePath + ".bak";
     private string TempPath => SavePath + ".tmp";
 
     public IReadOnlyDictionary<string, StoreValue> Load()
     {
-        if (TryRead(SavePath, out var values)) return values;
-        if (TryRead(BackupPath, out values))
+        if (TryRead(SavePath, out var values, out var mainProblem)) return values;
+        bool fromBackup;
+        string? backupProblem;
+        try { fromBackup = TryRead(BackupPath, out values, out backupProblem); }
+        catch (IOException)
         {
-            _log.Warning("存档已从备份恢复: " + BackupPath);
+            if (mainProblem != null) _log.Error(mainProblem);
+            throw;
+        }
+        if (fromBackup)
+        {
+            // One line for the whole story: what happened to the main file, and where the progress came from.
+            if (mainProblem == null) _log.Warning("存档已从备份恢复: " + BackupPath);
+            else _log.Error($"{mainProblem}; 已从备份恢复: {BackupPath}");
             return values;
         }
+        if (mainProblem != null) _log.Error(mainProblem);
+        if (backupProblem != null) _log.Error(backupProblem);
         return new Dictionary<string, StoreValue>();
     }
 
-    private bool TryRead(string path, out Dictionary<string, StoreValue> values)
+    /// <summary>False with no problem when the file is absent; false with the problem, once it is set aside, when it is bad.</summary>
+    private bool TryRead(string path, out Dictionary<string, StoreValue> values, out string? problem)
     {
         values = new();
-        if (!File.Exists(path)) return false;
+        problem = null;
+        byte[] bytes;
+        try { bytes = ReadFile(path); }
+        catch (Exception ex) when (ex is FileNotFoundException or DirectoryNotFoundException) { return false; }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // Not the content's fault (no permission, a failing disk): say so, and still keep it from the next save.
+            problem = SetAside(path, "unreadable", "存档文件无法读取", ex);
+            return false;
+        }
         try
         {
-            values = Parse(File.ReadAllBytes(path));
+            values = Parse(bytes);
             return true;
         }
-        catch (Exception ex) when (ex is JsonException or IOException or InvalidDataException or UnauthorizedAccessException)
+        catch (InvalidDataException ex)
         {
-            var aside = path + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss") + "-" + Guid.NewGuid().ToString("N")[..6];
-            try
-            {
-                File.Move(path, aside);
-                _log.Error($"存档文件损坏，已另存为 {aside}: {ex.Message}");
-            }
-            catch (Exception moveEx)
-            {
-                _log.Error($"存档文件损坏且无法移开 {path}: {ex.Message}; {moveEx.Message}");
-                throw new IOException("corrupt save file could not be moved aside: " + path, ex);
-            }
+            problem = SetAside(path, "corrupt", "存档文件损坏", ex);
             return false;
         }
     }
 
+    private string SetAside(string path, string why, string what, Exception reason)
+    {
+        var aside = $"{path}.{why}-{DateTime.UtcNow:yyyyMMddHHmmss}-{Guid.NewGuid().ToString("N")[..6]}";
+        try { File.Move(path, aside); }
+        catch (Exception moveEx) when (moveEx is IOException or UnauthorizedAccessException)
+        {
+            // Going on would overwrite it with the next save: stop instead.
+            _log.Error($"{what}且无法移开 {path}: {reason.Message}; {moveEx.Message}");
+            throw new IOException($"the save file {path} could not be read ({reason.Message}) nor moved aside ({moveEx.Message})", reason);
+        }
+        try { DurableFolder.Sync(Directory); }
+        catch (IOException) { } // the file is aside already; the next write flushes the folder again
+        return $"{what}，已另存为 {aside}: {reason.Message}";
+    }
+
+    /// <summary>The values of a save file; <see cref="InvalidDataException"/> for anything this class did not write.</summary>
     internal static Dictionary<string, StoreValue> Parse(byte[] bytes)
     {
-        using var doc = JsonDocument.Parse(bytes);
-        var root = doc.RootElement;
-        if (root.ValueKind != JsonValueKind.Object) throw new InvalidDataException("save root is not an object");
-        var result = new Dictionary<string, StoreValue>();
-        // A value of the wrong shape makes the file corrupt, like bad syntax does (never an exception the caller misses).
-        if (root.TryGetProperty("ints", out var ints))
+        ReadOnlyMemory<byte> json = bytes;
+        if (json.Span.StartsWith(Utf8Bom)) json = json[Utf8Bom.Length..];
+        // The reader lets bad bytes inside a text through until the text is read; check the whole file first.
+        if (!Utf8.IsValid(json.Span)) throw new InvalidDataException("not valid UTF-8");
+        try
         {
-            if (ints.ValueKind != JsonValueKind.Object) throw new InvalidDataException("ints is not an object");
-            foreach (var p in ints.EnumerateObject())
-                result[p.Name] = p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetInt32(out var i)
-                    ? StoreValue.Of(i)
-                    : throw new InvalidDataException("not an int: " + p.Name);
+            // A repeated key is not ours either: one of its values would be lost with the next save.
+            using var doc = JsonDocument.Parse(json, new JsonDocumentOptions { AllowDuplicateProperties = false });
+            return ParseRoot(doc.RootElement);
         }
-        if (root.TryGetProperty("strings", out var strings))
+        catch (JsonException ex) { throw new InvalidDataException(ex.Message, ex); }
+        // A text that cannot become a string, e.g. a lone surrogate escape "\ud800".
+        catch (InvalidOperationException ex) { throw new InvalidDataException(ex.Message, ex); }
+    }
+
+    private static Dictionary<string, StoreValue> ParseRoot(JsonElement root)
+    {
+        if (root.ValueKind != JsonValueKind.Object) throw new InvalidDataException("save root is not an object");
+        JsonElement? version = null, ints = null, strings = null;
+        foreach (var p in root.EnumerateObject())
         {
-            if (strings.ValueKind != JsonValueKind.Object) throw new InvalidDataException("strings is not an object");
-            foreach (var p in strings.EnumerateObject())
-                result[p.Name] = p.Value.ValueKind == JsonValueKind.String
-                    ? StoreValue.Of(p.Value.GetString()!)
-                    : throw new InvalidDataException("not a text: " + p.Name);
+            switch (p.Name)
+            {
+                case "version": version = p.Value; break;
+                case "ints": ints = p.Value; break;
+                case "strings": strings = p.Value; break;
+                default: throw new InvalidDataException("unknown field: " + p.Name);
+            }
+        }
+        // Only the shape written below is ours; anything else (another program's file, a newer game's) stays untouched.
+        if (version is not { ValueKind: JsonValueKind.Number } v || !v.TryGetInt32(out var n) || n != Version)
+            throw new InvalidDataException("unknown save version: " + (version?.GetRawText() ?? "none"));
+        if (ints is not { ValueKind: JsonValueKind.Object } intsObj) throw new InvalidDataException("ints is missing or not an object");
+        if (strings is not { ValueKind: JsonValueKind.Object } stringsObj) throw new InvalidDataException("strings is missing or not an object");
+
+        var result = new Dictionary<string, StoreValue>();
+        foreach (var p in intsObj.EnumerateObject())
+            result[p.Name] = p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetInt32(out var i)
+                ? StoreValue.Of(i)
+                : throw new InvalidDataException("not an int: " + p.Name);
+        foreach (var p in stringsObj.EnumerateObject())
+        {
+            if (p.Value.ValueKind != JsonValueKind.String) throw new InvalidDataException("not a text: " + p.Name);
+            if (!result.TryAdd(p.Name, StoreValue.Of(p.Value.GetString()!))) throw new InvalidDataException("both an int and a text: " + p.Name);
         }
         return result;
     }
@@ -92,7 +150,7 @@ public sealed class FileStorePersistence : IStorePersistence
         using (var w = new Utf8JsonWriter(ms, new JsonWriterOptions { Indented = true }))
         {
             w.WriteStartObject();
-            w.WriteNumber("version", 1);
+            w.WriteNumber("version", Version);
             w.WriteStartObject("ints");
             foreach (var (k, v) in values.Where(p => p.Value.Kind == StoreValueKind.Int).OrderBy(p => p.Key, StringComparer.Ordinal))
                 w.WriteNumber(k, v.Int);
@@ -110,19 +168,28 @@ public sealed class FileStorePersistence : IStorePersistence
     {
         System.IO.Directory.CreateDirectory(Directory);
         var bytes = Serialize(values);
-        using (var fs = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None))
+        try
         {
+            using var fs = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None);
             fs.Write(bytes);
             fs.Flush(flushToDisk: true);
         }
+        catch
+        {
+            // A half-written temporary only takes room the next try needs.
+            try { File.Delete(TempPath); } catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
+            throw;
+        }
+        // The current file itself becomes the backup: its bytes were flushed when it was written, the rename
+        // needs no room, and the folder is flushed so the backup's name is on disk before the new file takes
+        // the main name. A crash between the renames leaves no save.json and the backup, which the start loads.
         if (File.Exists(SavePath))
         {
-            // The backup is replaced by rename too, so it is never half written.
-            var bakTmp = BackupPath + ".tmp";
-            File.Copy(SavePath, bakTmp, overwrite: true);
-            File.Move(bakTmp, BackupPath, overwrite: true);
+            File.Move(SavePath, BackupPath, overwrite: true);
+            DurableFolder.Sync(Directory);
         }
         File.Move(TempPath, SavePath, overwrite: true);
+        DurableFolder.Sync(Directory);
     }
 
     /// <summary>The user's data folder for this game.</summary>

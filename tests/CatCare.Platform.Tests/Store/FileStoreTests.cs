@@ -54,20 +54,40 @@ public sealed class FileStoreTests : IDisposable
     public static TheoryData<string, byte[]> Corruptions()
     {
         var good = Encoding.UTF8.GetBytes("{\"version\":1,\"ints\":{\"Coin\":7},\"strings\":{\"Day\":\"2026-03-10\"}}");
+        // A file of our own shape with one fault in its values.
+        byte[] Ours(string ints, string strings) => Encoding.UTF8.GetBytes($"{{\"version\":1,\"ints\":{ints},\"strings\":{strings}}}");
+        byte[] Raw(string json) => Encoding.UTF8.GetBytes(json);
+        var cutText = Encoding.UTF8.GetBytes("{\"version\":1,\"ints\":{\"Coin\":1234},\"strings\":{\"UserID\":\"猫\"}}");
+        var cut = cutText.ToList();
+        cut.RemoveAt(cutText.AsSpan().IndexOf("猫"u8) + 2); // the text keeps only two bytes of its three: \xe7\x8c
         return new TheoryData<string, byte[]>
         {
             { "truncated", good[..(good.Length / 2)] },
             { "empty", Array.Empty<byte>() },
             { "zeros", new byte[64] },
             { "not utf-8", new byte[] { 0xFF, 0xFE, 0x7B, 0x00 } },
-            { "root is a list", Encoding.UTF8.GetBytes("[1,2]") },
-            { "int as text", Encoding.UTF8.GetBytes("{\"ints\":{\"Coin\":\"7\"}}") },
-            { "fractional int", Encoding.UTF8.GetBytes("{\"ints\":{\"Coin\":7.5}}") },
-            { "int too large", Encoding.UTF8.GetBytes("{\"ints\":{\"Coin\":99999999999}}") },
-            { "ints not an object", Encoding.UTF8.GetBytes("{\"ints\":[7]}") },
-            { "strings not an object", Encoding.UTF8.GetBytes("{\"strings\":\"x\"}") },
-            { "text is a number", Encoding.UTF8.GetBytes("{\"strings\":{\"Day\":5}}") },
-            { "text is null", Encoding.UTF8.GetBytes("{\"strings\":{\"Day\":null}}") },
+            { "a text cut inside a character", cut.ToArray() },
+            { "a key cut inside a character", [.. "{\"version\":1,\"ints\":{\""u8, 0xE7, 0x8C, .. "\":1},\"strings\":{}}"u8] },
+            { "a lone surrogate escape", Ours("{}", "{\"UserID\":\"\\ud800\"}") },
+            { "a lone surrogate escape in a key", Ours("{\"\\udc00\":1}", "{}") },
+            { "root is a list", Raw("[1,2]") },
+            { "another program's file", Raw("{\"foo\":{}}") },
+            { "no version", Raw("{\"ints\":{\"Coin\":7},\"strings\":{}}") },
+            { "a newer version", Raw("{\"version\":2,\"ints\":{\"Coin\":7},\"strings\":{}}") },
+            { "version as text", Raw("{\"version\":\"1\",\"ints\":{},\"strings\":{}}") },
+            { "no ints", Raw("{\"version\":1,\"strings\":{}}") },
+            { "no strings", Raw("{\"version\":1,\"ints\":{\"Coin\":7}}") },
+            { "a field we never write", Raw("{\"version\":1,\"ints\":{},\"strings\":{},\"cloud\":{}}") },
+            { "int as text", Ours("{\"Coin\":\"7\"}", "{}") },
+            { "fractional int", Ours("{\"Coin\":7.5}", "{}") },
+            { "int too large", Ours("{\"Coin\":99999999999}", "{}") },
+            { "ints not an object", Ours("[7]", "{}") },
+            { "strings not an object", Ours("{}", "\"x\"") },
+            { "text is a number", Ours("{}", "{\"Day\":5}") },
+            { "text is null", Ours("{}", "{\"Day\":null}") },
+            { "a key twice", Ours("{\"Coin\":7,\"Coin\":8}", "{}") },
+            { "a field twice", Raw("{\"version\":1,\"ints\":{\"Coin\":7},\"ints\":{},\"strings\":{}}") },
+            { "a key both int and text", Ours("{\"Coin\":7}", "{\"Coin\":\"7\"}") },
         };
     }
 
@@ -85,7 +105,9 @@ public sealed class FileStoreTests : IDisposable
         var aside = Assert.Single(SetAside());
         Assert.Equal(corrupt, File.ReadAllBytes(aside));
         Assert.False(File.Exists(Main), what);
-        Assert.Single(_log.TextsOf(LogLevel.Error));
+        var line = Assert.Single(_log.Lines); // set aside and recovered, told once
+        Assert.Equal(LogLevel.Error, line.Level);
+        Assert.Contains("已从备份恢复", line.Text);
     }
 
     [Fact]
@@ -127,5 +149,63 @@ public sealed class FileStoreTests : IDisposable
         File.Delete(Main);
         Assert.Equal(1, new KeyValueStore(Files(), _log).GetInt("Coin"));
         Assert.Empty(SetAside());
+    }
+
+    [Fact]
+    public void AByteOrderMarkInFrontOfASaveIsAccepted()
+    {
+        Saved(("Coin", 41), ("Name", "咪咪"));
+        File.WriteAllBytes(Main, [0xEF, 0xBB, 0xBF, .. File.ReadAllBytes(Main)]);
+
+        var s = new KeyValueStore(Files(), _log);
+
+        Assert.Equal((41, "咪咪"), (s.GetInt("Coin"), s.GetString("Name")));
+        Assert.Empty(SetAside());
+        Assert.Empty(_log.Lines);
+    }
+
+    [Fact]
+    public void TheBackupIsThePreviousFileItselfSoAWriteNeedsRoomForTheNewFileOnly()
+    {
+        Saved(("Coin", 1));
+        // A handle on the file as it is now: whatever is written through it shows where that file went.
+        using (var previous = new FileStream(Main, FileMode.Open, FileAccess.ReadWrite, FileShare.ReadWrite | FileShare.Delete))
+        {
+            Saved(("Coin", 2));
+            previous.Seek(0, SeekOrigin.End);
+            previous.Write("\n#same file"u8);
+        }
+
+        Assert.EndsWith("#same file", File.ReadAllText(Backup)); // renamed, not copied
+        Assert.Equal(2, FileStorePersistence.Parse(File.ReadAllBytes(Main))["Coin"].Int);
+    }
+
+    public static TheoryData<string, Exception> ReadFailures() => new()
+    {
+        { "a failing disk", new IOException("Input/output error") },
+        { "no read permission", new UnauthorizedAccessException("Access to the path is denied.") },
+    };
+
+    [Theory]
+    [MemberData(nameof(ReadFailures))]
+    public void AFileThatCannotBeReadIsLoggedWithItsRealReasonAndKeptFromTheNextSave(string what, Exception failure)
+    {
+        Saved(("Coin", 41));
+        Saved(("Coin", 42));
+        var unreadable = File.ReadAllBytes(Main);
+        var files = new FileStorePersistence(_dir, _log) { ReadFile = p => p == Main ? throw failure : File.ReadAllBytes(p) };
+
+        var s = new KeyValueStore(files, _log);
+
+        Assert.Equal(41, s.GetInt("Coin"));
+        var error = Assert.Single(_log.Lines).Text;
+        Assert.Contains("无法读取", error);
+        Assert.Contains(failure.Message, error);
+        Assert.DoesNotContain("损坏", error);
+        Assert.Empty(SetAside());
+        var aside = Assert.Single(Directory.GetFiles(_dir, "save.json.unreadable-*"));
+        s.SetInt("Coin", 43); s.Save(); s.Flush();
+        s.SetInt("Coin", 44); s.Save(); s.Flush();
+        Assert.True(unreadable.AsSpan().SequenceEqual(File.ReadAllBytes(aside)), what);
     }
 }

@@ -1,0 +1,45 @@
+using BenchmarkDotNet.Attributes;
+using CatCare.Platform;
+using CatCare.Platform.Engine;
+using CatCare.Platform.UI;
+
+namespace CatCare.Bench;
+
+/// <summary>One headless frame of the tarot reading: while a card turns, and while the long reading scrolls.</summary>
+[MemoryDiagnoser]
+public class TarotFrameBench
+{
+    private HeadlessGame _turning = null!;
+    private HeadlessGame _reading = null!;
+    private ScrollPane _scroll = null!;
+    private float _y;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        var game = typeof(CatCare.Game.App.StartPage).Assembly;
+        _turning = new HeadlessGame(Paths.Assets, random: new SeededRandom(1), componentAssemblies: game);
+        _turning.LoadScene("06-ShuffleCards").Step();
+        _turning.Click("DrawCardBtn_6").Step(10);
+        // Keep the turn playing however long the run: no card lands, nothing else changes.
+        _turning.Panel!.GetTransition("t0")!.Play(0);
+        _turning.Step(5);
+
+        _reading = new HeadlessGame(Paths.Assets, random: new SeededRandom(2), componentAssemblies: game);
+        _reading.LoadScene("06-ShuffleCards").Step();
+        foreach (var b in new[] { 1, 2, 3 }) _reading.Click("DrawCardBtn_" + b).Advance(0.7f);
+        _reading.Click("StartReadingBtn").Step(30);
+        _scroll = ((UIComponent)_reading.Find("InterpretationScroll")!).ScrollPane!;
+    }
+
+    [Benchmark]
+    public void CardTurning() => _turning.Step();
+
+    [Benchmark]
+    public void ReadingScrolls()
+    {
+        _y = _y >= _scroll.MaxY ? 0 : _y + 6;
+        _scroll.SetPos(0, _y);
+        _reading.Step();
+    }
+}
