@@ -37,11 +37,14 @@ internal sealed class BenchPicture : IHostedGame
             foreach (var g in line.Glyphs)
             {
                 float x = l.X + g.X, y = l.Baseline;
-                if (_mode == BenchLabels.Outlined) r.DrawGlyphOutline(g.FontKey, g.Codepoint, x, y, g.Size, OutlineWidth, Color.White);
-                else if (_mode == BenchLabels.OffsetCopies)
-                    for (var k = 0; k < 8; k++)
-                        r.DrawGlyph(g.FontKey, g.Codepoint, x + MathF.Cos(k * MathF.PI / 4) * OutlineWidth, y + MathF.Sin(k * MathF.PI / 4) * OutlineWidth, g.Size, Color.White);
-                r.DrawGlyph(g.FontKey, g.Codepoint, x, y, g.Size, g.Color);
+                if (_mode == BenchLabels.Outlined) r.DrawOutlinedGlyph(g.FontKey, g.Codepoint, x, y, g.Size, g.Color, OutlineWidth, Color.White);
+                else
+                {
+                    if (_mode == BenchLabels.OffsetCopies)
+                        for (var k = 0; k < 8; k++)
+                            r.DrawGlyph(g.FontKey, g.Codepoint, x + MathF.Cos(k * MathF.PI / 4) * OutlineWidth, y + MathF.Sin(k * MathF.PI / 4) * OutlineWidth, g.Size, Color.White);
+                    r.DrawGlyph(g.FontKey, g.Codepoint, x, y, g.Size, g.Color);
+                }
             }
         }
         for (var i = 0; i < 20; i++)

@@ -182,10 +182,11 @@ internal sealed unsafe class GlyphCache : IDisposable
     public const int MaxOutlineQuarters = 64;
 
     /// <summary>
-    /// The glyph grown by an outline of quarters/4 atlas pixels: each texel takes the strongest coverage within
-    /// that distance, its edge smoothed over a pixel, so one quad draws the whole outline.
+    /// The glyph with an outline of quarters/4 atlas pixels, as one two-tone entry: grey carries the glyph, alpha
+    /// the outline (each texel the strongest coverage within that distance, its edge smoothed over a pixel), so
+    /// one quad draws both.
     /// </summary>
-    public Glyph GetOutline(Face face, int rasterSize, int codepoint, int quarters)
+    public Glyph GetOutlined(Face face, int rasterSize, int codepoint, int quarters)
     {
         quarters = Math.Clamp(quarters, 1, MaxOutlineQuarters);
         var key = (rasterSize, codepoint, quarters);
@@ -202,9 +203,10 @@ internal sealed unsafe class GlyphCache : IDisposable
                 var img = info[0].Image;
                 if (img.Data != null && img.Width > 0 && img.Height > 0 && !IsBlank((byte*)img.Data, img.Width * img.Height))
                 {
-                    var (grown, w, h, pad) = Dilate(new ReadOnlySpan<byte>(img.Data, img.Width * img.Height), img.Width, img.Height, quarters / 4f);
+                    var src = new ReadOnlySpan<byte>(img.Data, img.Width * img.Height);
+                    var (grown, w, h, pad) = Dilate(src, img.Width, img.Height, quarters / 4f);
                     var (page, x, y) = Allocate(w, h);
-                    fixed (byte* p = grown) Upload(page, x, y, w, h, p);
+                    UploadTwoTone(page, x, y, w, h, grown, src, img.Width, img.Height, pad);
                     g = new Glyph(page, x, y, w, h, info[0].OffsetX - pad, info[0].OffsetY - ascentPx - pad);
                     RasterisedGlyphs++;
                 }
@@ -281,6 +283,25 @@ internal sealed unsafe class GlyphCache : IDisposable
             {
                 p.Pixels[dst + 2 * i] = src[i];
                 p.Pixels[dst + 2 * i + 1] = src[i];
+            }
+        }
+        p.DirtyTop = Math.Min(p.DirtyTop, y);
+        p.DirtyBottom = Math.Max(p.DirtyBottom, y + h);
+    }
+
+    /// <summary>The outline's coverage as alpha, the glyph's own (placed pad texels in) as grey.</summary>
+    private void UploadTwoTone(int page, int x, int y, int w, int h, byte[] outline, ReadOnlySpan<byte> glyph, int gw, int gh, int pad)
+    {
+        var p = _pages[page];
+        for (var row = 0; row < h; row++)
+        {
+            var dst = ((y + row) * PageSize + x) * 2;
+            var gy = row - pad;
+            for (var i = 0; i < w; i++)
+            {
+                var gx = i - pad;
+                p.Pixels[dst + 2 * i] = gy >= 0 && gy < gh && gx >= 0 && gx < gw ? glyph[gy * gw + gx] : (byte)0;
+                p.Pixels[dst + 2 * i + 1] = outline[row * w + i];
             }
         }
         p.DirtyTop = Math.Min(p.DirtyTop, y);

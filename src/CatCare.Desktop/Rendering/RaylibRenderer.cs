@@ -199,16 +199,19 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     }
 
     public void DrawGlyph(string fontKey, int codepoint, float x, float baselineY, float size, PColor color)
-        => Glyph(fontKey, codepoint, x, baselineY, size, 0, color);
+        => Glyph(fontKey, codepoint, x, baselineY, size, color, 0, default);
 
-    public void DrawGlyphOutline(string fontKey, int codepoint, float x, float baselineY, float size, float width, PColor color)
+    /// <summary>One quad: the atlas holds the glyph and its outline together (see <see cref="GlyphCache.GetOutlined"/>).</summary>
+    public void DrawOutlinedGlyph(string fontKey, int codepoint, float x, float baselineY, float size, PColor color, float outlineWidth, PColor outlineColor)
     {
-        if (width > 0) Glyph(fontKey, codepoint, x, baselineY, size, width, color);
+        if (!(outlineWidth > 0) || outlineColor.A == 0) DrawGlyph(fontKey, codepoint, x, baselineY, size, color);
+        else if (color.A == 0) Glyph(fontKey, codepoint, x, baselineY, size, PColor.Transparent, outlineWidth, outlineColor);
+        else Glyph(fontKey, codepoint, x, baselineY, size, color, outlineWidth, outlineColor);
     }
 
-    private void Glyph(string fontKey, int codepoint, float x, float baselineY, float size, float outline, PColor color)
+    private void Glyph(string fontKey, int codepoint, float x, float baselineY, float size, PColor color, float outline, PColor outlineColor)
     {
-        if (Skip(color) || !(size > 0) || codepoint <= 32) return;
+        if ((Skip(color) && Skip(outlineColor)) || !(size > 0) || codepoint <= 32) return;
         var face = _glyphs.GetFace(fontKey);
         if (face == null) return;
         var m = _state.Transform;
@@ -218,7 +221,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         // Local units per atlas pixel: the atlas holds the em at rasterSize / perEm pixels.
         var k = size * perEm / rasterSize;
         var g = outline > 0
-            ? _glyphs.GetOutline(face, rasterSize, codepoint, (int)MathF.Round(outline / k * 4))
+            ? _glyphs.GetOutlined(face, rasterSize, codepoint, (int)MathF.Round(outline / k * 4))
             : _glyphs.Get(face, rasterSize, codepoint);
         if (g.IsEmpty) return;
         const int border = 1; // the transparent texel around each glyph keeps its edge filtered when off-grid
@@ -229,11 +232,12 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         var u1 = (g.X + g.Width + border) / tw;
         var v1 = (g.Y + g.Height + border) / th;
         Quad(tex.Id, m, x + (g.OffsetX - border) * k, baselineY + (g.OffsetY - border) * k,
-            (g.Width + 2 * border) * k, (g.Height + 2 * border) * k, u0, v0, u1, v1, Premultiply(color), snap: true);
+            (g.Width + 2 * border) * k, (g.Height + 2 * border) * k, u0, v0, u1, v1, Premultiply(color), snap: true,
+            outline > 0 ? outlineColor : null);
     }
 
     private void Quad(uint texId, in Matrix3x2 m, float x, float y, float w, float h,
-        float u0, float v0, float u1, float v1, RColor c, bool snap)
+        float u0, float v0, float u1, float v1, RColor c, bool snap, PColor? outline = null)
     {
         var tl = Vector2.Transform(new Vector2(x, y), m);
         var tr = Vector2.Transform(new Vector2(x + w, y), m);
@@ -247,13 +251,20 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         }
         var rgba = Pack(c);
         var dst = _batch.Reserve(texId, 6, _width, _height);
-        const float tex = BatchVertex.Textured;
-        dst[0] = new BatchVertex { X = tl.X, Y = tl.Y, U = u0, V = v0, Rgba = rgba, Radius = tex };
-        dst[1] = new BatchVertex { X = bl.X, Y = bl.Y, U = u0, V = v1, Rgba = rgba, Radius = tex };
-        dst[2] = new BatchVertex { X = br.X, Y = br.Y, U = u1, V = v1, Rgba = rgba, Radius = tex };
+        // A two-tone glyph carries its outline colour, premultiplied, where shapes carry their size.
+        float r = 0, g = 0, b = 0, mode = BatchVertex.Textured;
+        if (outline is { } o)
+        {
+            var a = o.A / 255f;
+            (r, g, b) = (o.R / 255f * a, o.G / 255f * a, o.B / 255f * a);
+            mode = BatchVertex.TwoToneBase - a;
+        }
+        dst[0] = new BatchVertex { X = tl.X, Y = tl.Y, U = u0, V = v0, Rgba = rgba, HalfW = r, HalfH = g, Line = b, Radius = mode };
+        dst[1] = dst[0] with { X = bl.X, Y = bl.Y, U = u0, V = v1 };
+        dst[2] = dst[0] with { X = br.X, Y = br.Y, U = u1, V = v1 };
         dst[3] = dst[0];
         dst[4] = dst[2];
-        dst[5] = new BatchVertex { X = tr.X, Y = tr.Y, U = u1, V = v0, Rgba = rgba, Radius = tex };
+        dst[5] = dst[0] with { X = tr.X, Y = tr.Y, U = u1, V = v0 };
     }
 
     public void Dispose()

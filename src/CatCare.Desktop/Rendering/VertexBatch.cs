@@ -21,6 +21,11 @@ internal struct BatchVertex
     /// <summary>The Radius value that marks a textured vertex; <see cref="EllipseRadius"/> marks an ellipse.</summary>
     public const float Textured = -1f;
     public const float EllipseRadius = -2f;
+    /// <summary>
+    /// Radius at or below this marks a glyph over its outline: the texel's grey is the glyph, its alpha the outline,
+    /// HalfW, HalfH and Line the outline's premultiplied colour, and TwoToneBase minus Radius the outline's alpha.
+    /// </summary>
+    public const float TwoToneBase = -3f;
 }
 
 /// <summary>
@@ -99,6 +104,15 @@ internal sealed unsafe class VertexBatch : IDisposable
             if (s.z > -1.5 && s.z < -0.5)
             {
                 finalColor = texture(texture0, fragTexCoord) * fragColor;
+                return;
+            }
+            if (s.z < -2.5)
+            {
+                // The glyph over its outline, as if the outline were drawn first.
+                vec4 t = texture(texture0, fragTexCoord);
+                vec4 top = fragColor * t.r;
+                vec4 under = vec4(s.x, s.y, s.w, -3.0 - s.z) * t.a;
+                finalColor = top + (1.0 - top.a) * under;
                 return;
             }
             bool ellipse = s.z < -1.5;

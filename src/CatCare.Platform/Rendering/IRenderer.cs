@@ -25,16 +25,18 @@ public interface IRenderer
     void DrawGlyph(string fontKey, int codepoint, float x, float baselineY, float size, Color color);
 
     /// <summary>
-    /// The outline of a glyph: the glyph grown by width in every direction, drawn under the glyph itself. A renderer
-    /// with a glyph atlas keeps it as a glyph of its own; this fallback draws eight offset copies.
+    /// A glyph over its outline: the glyph grown by outlineWidth in every direction, in outlineColor, under the
+    /// glyph in color. A renderer with a glyph atlas keeps both as one glyph of its own; this fallback draws eight
+    /// offset copies and the glyph.
     /// </summary>
-    void DrawGlyphOutline(string fontKey, int codepoint, float x, float baselineY, float size, float width, Color color)
+    void DrawOutlinedGlyph(string fontKey, int codepoint, float x, float baselineY, float size, Color color, float outlineWidth, Color outlineColor)
     {
         for (int k = 0; k < 8; k++)
         {
             var a = k * MathF.PI / 4f;
-            DrawGlyph(fontKey, codepoint, x + MathF.Cos(a) * width, baselineY + MathF.Sin(a) * width, size, color);
+            DrawGlyph(fontKey, codepoint, x + MathF.Cos(a) * outlineWidth, baselineY + MathF.Sin(a) * outlineWidth, size, outlineColor);
         }
+        DrawGlyph(fontKey, codepoint, x, baselineY, size, color);
     }
 }
 
@@ -54,5 +56,5 @@ public sealed class NullRenderer : IRenderer
     public void StrokeEllipse(RectF rect, float lineWidth, Color color) => Calls++;
     public void DrawImage(string imagePath, RectF dest, Color tint, bool grayscale) => Calls++;
     public void DrawGlyph(string fontKey, int codepoint, float x, float baselineY, float size, Color color) => Calls++;
-    public void DrawGlyphOutline(string fontKey, int codepoint, float x, float baselineY, float size, float width, Color color) => Calls++;
+    public void DrawOutlinedGlyph(string fontKey, int codepoint, float x, float baselineY, float size, Color color, float outlineWidth, Color outlineColor) => Calls++;
 }

@@ -146,8 +146,9 @@ public class UITextField : UIObject
             float baseline = oy + line.Baseline;
             foreach (var g in line.Glyphs)
             {
-                if (stroke) r.DrawGlyphOutline(g.FontKey, g.Codepoint, ox + g.X, baseline, g.Size, fmt.Stroke, sc);
-                r.DrawGlyph(g.FontKey, g.Codepoint, ox + g.X, baseline, g.Size, UIDraw.Tint(g.Color, alpha, grayed));
+                var color = UIDraw.Tint(g.Color, alpha, grayed);
+                if (stroke) r.DrawOutlinedGlyph(g.FontKey, g.Codepoint, ox + g.X, baseline, g.Size, color, fmt.Stroke, sc);
+                else r.DrawGlyph(g.FontKey, g.Codepoint, ox + g.X, baseline, g.Size, color);
             }
         }
         DrawOverlay(r, alpha, ox, oy);

@@ -49,7 +49,7 @@ public class TextFormatTests
         Assert.Equal((300 - line0.Width) / 2, glyphs[0].X, 3);
         Assert.Equal(new Color(255, 0, 0, 128), glyphs[2].Color);
         Assert.Equal(dy + layout.Lines[1].Baseline, glyphs[2].Baseline, 3);
-        // One outline per glyph, just before it, at its place, in the stroke colour at the field's alpha.
+        // Each glyph is drawn over its outline, at its place, in the stroke colour at the field's alpha.
         for (int i = 0; i < r.Calls.Count; i += 2)
         {
             Assert.True(r.Calls[i].Outline && !r.Calls[i + 1].Outline);
@@ -65,9 +65,11 @@ public class TextFormatTests
         {
             if (codepoint > ' ') Calls.Add((false, codepoint, x, baselineY, size, 0, color));
         }
-        public void DrawGlyphOutline(string fontKey, int codepoint, float x, float baselineY, float size, float width, Color color)
+        public void DrawOutlinedGlyph(string fontKey, int codepoint, float x, float baselineY, float size, Color color, float width, Color outlineColor)
         {
-            if (codepoint > ' ') Calls.Add((true, codepoint, x, baselineY, size, width, color));
+            if (codepoint <= ' ') return;
+            Calls.Add((true, codepoint, x, baselineY, size, width, outlineColor));
+            Calls.Add((false, codepoint, x, baselineY, size, 0, color));
         }
         public void PushTransform(in Matrix3x2 local) { }
         public void PopTransform() { }
