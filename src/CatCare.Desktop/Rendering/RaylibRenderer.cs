@@ -25,6 +25,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private int _width, _height;
     private bool _inFrame;
     private bool _warnedUnbalanced;
+    private bool _warnedShader;
 
     public RaylibRenderer(string assetsDir, ILog log)
     {
@@ -71,6 +72,11 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         _batch.Flush(_width, _height);
         Rlgl.DrawRenderBatchActive();
         Raylib.EndScissorMode();
+        if (_batch.ShaderFailed && !_warnedShader)
+        {
+            _warnedShader = true;
+            _log.Error("renderer: the graphics driver refused the window's shader (OpenGL 3.3 needed); the picture will be wrong");
+        }
         Raylib.EndBlendMode();
     }
 

@@ -124,6 +124,8 @@ internal sealed unsafe class VertexBatch : IDisposable
         """;
 
     public int Count => _count;
+    /// <summary>Set when the driver refused the shader (raylib then hands back its default one): shapes cannot be drawn.</summary>
+    public bool ShaderFailed { get; private set; }
     /// <summary>Runs before each flush draws: textures the batch refers to get their pending texels then.</summary>
     public Action? BeforeFlush { get; set; }
     /// <summary>Draw calls and uploads made since the counters were last read, for the bench report.</summary>
@@ -135,6 +137,7 @@ internal sealed unsafe class VertexBatch : IDisposable
         _shapeLoc = Raylib.GetShaderLocationAttrib(_shader, "vertexShape");
         _mvpLoc = Raylib.GetShaderLocation(_shader, "mvp");
         _textureLoc = Raylib.GetShaderLocation(_shader, "texture0");
+        ShaderFailed = _shapeLoc < 0 || _shader.Id == Rlgl.GetShaderIdDefault();
         for (var i = 0; i < Ring; i++) (_vao[i], _vbo[i]) = LoadBuffer();
         _loaded = true;
     }
