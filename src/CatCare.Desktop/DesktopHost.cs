@@ -55,10 +55,17 @@ public static unsafe class DesktopHost
         using var fileLog = new ConsoleFileLog(Path.Combine(dataDir, "game.log"));
         var log = new TeeLog(fileLog);
 
-        var audio = options.Demo || options.BenchPicture ? (IAudioBackend)new SilentAudio() : RaylibAudio.Open(assets, log);
-        // The engine (save file, fonts, UI packages, scene list) is made while the window opens, a tenth of a
-        // second spent in the driver; no game code runs until the first frame, on this thread.
-        var engine = options.Demo || options.BenchPicture ? null : Task.Run(() => CreateEngine(options, assets, dataDir, log, audio));
+        // The sound device is opened and the engine (save file, fonts, UI packages, scene list) made, its first
+        // scene loaded, while the window opens: a tenth of a second spent in the driver. This thread waits for it
+        // before the first frame, so the game's code still runs one step at a time; it never touches the window.
+        IAudioBackend audio = new SilentAudio();
+        var engine = options.Demo || options.BenchPicture ? null : Task.Run(() =>
+        {
+            audio = RaylibAudio.Open(assets, log);
+            var e = CreateEngine(options, assets, dataDir, log, audio);
+            e.Boot();
+            return e;
+        });
         var flags = ConfigFlags.ResizableWindow;
         if (options.Msaa) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
