@@ -57,7 +57,8 @@ public class MusicAndSceneChangerTests
     public void PrologueButtonLeadsToTheMainPageEveryTap()
     {
         var game = TestAssets.Game().LoadScene("03-Event-1-0");
-        game.Click("btnNext").Step();
+        while (game.Find("Next")!.IsShownInTree) game.Click("Next");
+        game.Click("btnEnd").Step();
         Assert.Equal("01-MainPage", game.SceneName);
     }
 

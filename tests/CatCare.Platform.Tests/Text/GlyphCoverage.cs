@@ -22,14 +22,14 @@ internal static class GlyphCoverage
 {
     public static readonly string[] TextAttributes = ["text", "title", "prompt"];
 
-    /// <summary>Literals under src/CatCare.Game and text attributes under assets/ui and assets/scenes; absent folders count as empty.</summary>
+    /// <summary>Literals under src/CatCare.Game and text attributes under assets/ui, assets/scenes and assets/story; absent folders count as empty.</summary>
     public static List<FoundText> GameTexts(string repoRoot)
     {
         var found = new List<FoundText>();
         foreach (var file in Files(Path.Combine(repoRoot, "src", "CatCare.Game"), "*.cs"))
             foreach (var (line, text, display) in CSharpStringLiterals(File.ReadAllText(file)))
                 found.Add(new FoundText(Path.GetRelativePath(repoRoot, file), line, text, display));
-        foreach (var folder in new[] { "ui", "scenes" })
+        foreach (var folder in new[] { "ui", "scenes", "story" })
             foreach (var file in Files(Path.Combine(repoRoot, "assets", folder), "*.xml"))
                 foreach (var (line, text) in XmlTexts(File.ReadAllText(file)))
                     found.Add(new FoundText(Path.GetRelativePath(repoRoot, file), line, text, text));

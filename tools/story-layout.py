@@ -1,0 +1,458 @@
+#!/usr/bin/env python3
+"""Writes the story's layouts and scenes from the story files.
+
+- assets/ui/Kibblet/story.xml: the event layout, its backgrounds and figures, the chapter list with one
+  "c2" page per chapter (title, cover, section titles and prices), the chapter covers.
+- assets/scenes/03-Event-*.xml (the prologue and 54 sections) and assets/scenes/02-Chapter.xml.
+
+Run it after changing a chapter or section title in assets/story/: python3 tools/story-layout.py
+"""
+import os
+import xml.etree.ElementTree as ET
+from xml.sax.saxutils import quoteattr
+
+ROOT = os.path.dirname(os.path.dirname(os.path.abspath(__file__)))
+ASSETS = os.path.join(ROOT, "assets")
+CHAPTERS = 18
+NUMS = "一二三四五六七八九十"
+
+
+def cn(n):
+    if n <= 10:
+        return NUMS[n - 1]
+    if n < 20:
+        return "十" + NUMS[n - 11]
+    return NUMS[n // 10 - 1] + "十" + (NUMS[n % 10 - 1] if n % 10 else "")
+
+
+def a(v):
+    return quoteattr(str(v))
+
+
+# ---------------------------------------------------------------- pictures
+
+PICS = set()
+
+
+def pic(name, x, y, size, alpha=1, rot=0, extra=""):
+    PICS.add(name)
+    s = f'<image src="stp-{name}" x="{x}" y="{y}" width="{size}" height="{size}"'
+    if alpha != 1:
+        s += f' alpha="{alpha}"'
+    if rot:
+        s += f' rotation="{rot}"'
+    return s + extra + "/>"
+
+
+def rect(x, y, w, h, fill, r=0, extra=""):
+    shape = "roundrect" if r else "rect"
+    rs = f' radius="{r}"' if r else ""
+    return f'<graph x="{x}" y="{y}" width="{w}" height="{h}" shape="{shape}"{rs} fill="{fill}"{extra}/>'
+
+
+def ell(x, y, w, h, fill, extra=""):
+    return f'<graph x="{x}" y="{y}" width="{w}" height="{h}" shape="ellipse" fill="{fill}"{extra}/>'
+
+
+def component(cid, w, h, children, extra=""):
+    body = "\n".join("    " + c for c in children)
+    return f'  <component id="{cid}" width="{w}" height="{h}"{extra}>\n{body}\n  </component>'
+
+
+def wall(top, floor, floor_y=820):
+    return [rect(0, 0, 750, 1334, top), rect(0, floor_y, 750, 1334 - floor_y, floor)]
+
+
+# ---------------------------------------------------------------- backgrounds (750 x 1334)
+
+def backgrounds():
+    bg = {}
+    bg["homeDay"] = wall("#FFF1DF", "#EBC9A6") + [
+        ell(-120, -80, 560, 560, "#FFE3C7"),
+        rect(400, 150, 290, 330, "#FFFFFF", 24), rect(414, 164, 262, 302, "#CFEAF7", 16),
+        pic("sun-small-cloud", 470, 200, 160),
+        rect(0, 800, 750, 26, "#D9B08C"),
+        pic("framed-picture", 80, 170, 170, rot=-4),
+        pic("couch", 10, 470, 330), pic("potted-plant", 600, 500, 170),
+        ell(60, 1000, 630, 120, "#22A8764F"),
+        pic("paw-prints", 600, 870, 60, alpha=0.18, rot=20),
+    ]
+    bg["homeNight"] = wall("#3E3A5C", "#4E4872") + [
+        ell(380, 120, 360, 360, "#33FFE9A8"),
+        rect(400, 150, 290, 330, "#5E5888", 24), rect(414, 164, 262, 302, "#2B2846", 16),
+        pic("moon", 480, 200, 140), pic("star", 430, 190, 44, alpha=0.8), pic("star", 620, 380, 36, alpha=0.7),
+        rect(0, 800, 750, 26, "#5E5888"),
+        ell(-60, 330, 420, 420, "#26FFE3A8"), pic("lamp", 40, 420, 220),
+        pic("bed", 320, 500, 280, alpha=0.9),
+    ]
+    streaks = [rect(60 + i * 95, 40 + (i * 137) % 600, 6, 120, "#55CFE3FF", extra=' rotation="12"') for i in range(8)]
+    bg["rainNight"] = [rect(0, 0, 750, 1334, "#2F2C48"), rect(0, 820, 750, 514, "#3A3656")] + streaks + [
+        pic("rain", 40, 60, 200, alpha=0.85), pic("rain", 470, 20, 240, alpha=0.75), pic("cloud", 260, 120, 170, alpha=0.5),
+        rect(480, 360, 220, 460, "#4E4872", 18), pic("door", 470, 420, 250, alpha=0.95),
+        ell(80, 840, 300, 50, "#445E6A9E"), ell(420, 900, 240, 40, "#445E6A9E"),
+        ell(560, 420, 120, 120, "#44FFE3A8"),
+    ]
+    bg["street"] = [rect(0, 0, 750, 1334, "#D7EEF8"), ell(-100, -120, 500, 420, "#EAF7FC"),
+                    pic("cloud", 470, 80, 170, alpha=0.9), pic("sun", 80, 90, 120),
+                    pic("houses", 10, 300, 300), pic("convenience-store", 280, 280, 300), pic("house", 540, 330, 240),
+                    rect(0, 740, 750, 120, "#E8DCCF"), rect(0, 860, 750, 474, "#CFC2B5"),
+                    rect(60, 990, 110, 16, "#F2FFFFFF", 8), rect(320, 990, 110, 16, "#F2FFFFFF", 8), rect(580, 990, 110, 16, "#F2FFFFFF", 8)]
+    bg["park"] = [rect(0, 0, 750, 1334, "#DDF2E6"), ell(-140, 640, 620, 300, "#C4E6B0"), ell(340, 660, 600, 280, "#B8DFA2"),
+                  rect(0, 800, 750, 534, "#B3DB9C"),
+                  pic("evergreen-tree", -20, 300, 280), pic("cat-tree", 490, 290, 280), pic("fountain", 275, 390, 200),
+                  pic("tulip", 80, 760, 90), pic("tulip", 620, 790, 80), pic("sun", 560, 80, 120), pic("cloud", 120, 100, 150, alpha=0.9)]
+    bg["vet"] = wall("#EAF6F3", "#D3E9E4") + [
+        rect(60, 150, 630, 90, "#FFFFFF", 30), pic("hospital", 80, 90, 160),
+        rect(420, 300, 270, 300, "#FFFFFF", 20),
+        pic("pill", 440, 330, 90), pic("thermometer", 540, 330, 90), pic("stethoscope", 470, 440, 130),
+        rect(0, 700, 750, 130, "#C5E0D9"), pic("potted-plant", 40, 500, 170),
+    ]
+    stripes = [rect(i * 94, 120, 94, 110, "#FF8A5B" if i % 2 == 0 else "#FFF4E6") for i in range(8)]
+    bg["market"] = [rect(0, 0, 750, 1334, "#FFF0DC")] + stripes + [
+        rect(0, 230, 750, 24, "#C9643C"),
+        rect(40, 560, 670, 260, "#D9A679", 24), rect(40, 560, 670, 30, "#C98F65", 12),
+        pic("basket", 60, 440, 180), pic("carrot", 250, 450, 150), pic("salmon", 390, 440, 160), pic("basket", 540, 440, 170),
+        pic("shopping-cart", 560, 830, 150, alpha=0.9), rect(0, 820, 750, 514, "#F2DEC6"),
+    ]
+    bg["cafe"] = wall("#F6E3CF", "#DDBA98", 840) + [
+        ell(440, -60, 420, 420, "#FBEBDC"),
+        rect(60, 120, 300, 90, "#FF8A5B", 45), rect(40, 560, 670, 280, "#C98F65", 30), rect(40, 560, 670, 40, "#A8714C", 20),
+        pic("coffee", 80, 450, 130), pic("cake", 240, 440, 140), pic("cupcake", 410, 460, 120), pic("bellhop-bell", 560, 470, 110),
+        pic("house-garden", 420, 120, 200), pic("paw-prints", 110, 130, 70, alpha=0.9),
+    ]
+    bg["rooftop"] = [rect(0, 0, 750, 1334, "#FFC9A3"), ell(-150, -100, 700, 600, "#FFB38A"), ell(300, 60, 520, 400, "#FFD9B8"),
+                     pic("sun", 300, 260, 150, alpha=0.9), pic("cityscape-at-dusk", 0, 380, 380), pic("cityscape-at-dusk", 370, 380, 380),
+                     rect(0, 740, 750, 594, "#8C6A5D"), rect(0, 700, 750, 20, "#5A3A26")] + \
+        [rect(30 + i * 90, 640, 12, 70, "#5A3A26") for i in range(9)]
+    bg["spring"] = [rect(0, 0, 750, 1334, "#FDEAF0"), ell(-120, -120, 520, 520, "#FFF5F8"), rect(0, 800, 750, 534, "#D5EDBE")] + \
+        [pic("cherry-blossom", x, y, s, alpha=0.9, rot=r) for x, y, s, r in
+         [(40, 80, 120, -10), (220, 40, 90, 15), (520, 110, 130, 20), (640, 300, 80, 0), (90, 320, 80, 30), (380, 240, 70, -20)]] + \
+        [pic("tulip", 60, 700, 110), pic("tulip", 600, 690, 120), pic("evergreen-tree", 280, 380, 220, alpha=0.8)]
+    bg["summer"] = [rect(0, 0, 750, 1334, "#D8F1FF"), ell(420, -100, 460, 460, "#FFF6C7"), pic("sun", 500, 60, 200),
+                    pic("cloud", 60, 160, 160), rect(0, 780, 750, 554, "#BFE3A8"),
+                    pic("sunflower", -10, 450, 220), pic("sunflower", 560, 470, 200), pic("cat-tree", 260, 330, 240, alpha=0.85)]
+    bg["autumn"] = [rect(0, 0, 750, 1334, "#FBE3C4"), ell(-100, -60, 560, 460, "#FDEFD9"), rect(0, 800, 750, 534, "#E5B98A"),
+                    pic("cat-tree", 20, 280, 300), pic("cat-tree", 440, 320, 260, alpha=0.85)] + \
+        [pic("maple-leaf" if i % 2 else "fallen-leaf", x, y, 70, rot=r) for i, (x, y, r) in
+         enumerate([(100, 120, 20), (330, 200, -30), (560, 140, 45), (640, 600, 10), (250, 760, -15), (470, 820, 60)])]
+    bg["winter"] = [rect(0, 0, 750, 1334, "#E3ECF8"), ell(300, -120, 560, 460, "#F2F6FC"), rect(0, 780, 750, 554, "#FFFFFF"),
+                    ell(-80, 720, 500, 160, "#FFFFFF"), ell(360, 730, 500, 140, "#FFFFFF"),
+                    pic("christmas-tree", -30, 330, 300), pic("snowman", 530, 420, 190), pic("snow", 280, 80, 180, alpha=0.9)] + \
+        [pic("snowflake", x, y, s, alpha=0.8) for x, y, s in [(80, 100, 60), (560, 160, 50), (420, 330, 40), (200, 340, 44)]]
+    bg["starNight"] = [rect(0, 0, 750, 1334, "#26233F"), ell(-100, -80, 600, 500, "#2F2C4D"), pic("night-with-stars", 420, 80, 280, alpha=0.9),
+                       pic("moon", 80, 110, 150), pic("shooting-star", 300, 260, 120)] + \
+        [pic("star", x, y, s, alpha=0.7) for x, y, s in [(260, 80, 40), (640, 420, 36), (120, 420, 30), (520, 560, 28)]] + \
+        [rect(0, 760, 750, 574, "#3A3656"), pic("cityscape", 0, 560, 260, alpha=0.6), pic("cityscape", 490, 560, 260, alpha=0.6)]
+    bg["party"] = wall("#FFF1DF", "#EBC9A6") + [
+        ell(-120, -80, 560, 560, "#FFE3C7"),
+        pic("balloon", 40, 120, 170, rot=-8), pic("balloon", 560, 110, 160, rot=10), pic("party-popper", 300, 90, 150),
+        rect(120, 280, 510, 10, "#C9643C", 5)] + \
+        [ell(140 + i * 62, 286, 34, 44, ["#FF8A5B", "#FFC94D", "#6DBE7B", "#FF6B6B"][i % 4]) for i in range(8)] + [
+        rect(60, 600, 630, 220, "#D9A679", 24), pic("cake", 290, 460, 170), pic("gift", 90, 500, 130), pic("gift", 540, 510, 120),
+    ]
+    return bg
+
+
+# ---------------------------------------------------------------- figures (300 x 300)
+
+def shadow():
+    return ell(40, 262, 220, 30, "#33000000")
+
+
+def figures():
+    fig = {}
+    eyes = [ell(95, 150, 26, 34, "#FFF7EE"), ell(179, 150, 26, 34, "#FFF7EE"),
+            ell(103, 160, 12, 18, "#3E3A5C"), ell(187, 160, 12, 18, "#3E3A5C"), ell(141, 190, 18, 12, "#FFB3C1")]
+    closed = [rect(92, 164, 34, 7, "#FFF7EE", 4), rect(176, 164, 34, 7, "#FFF7EE", 4), ell(141, 190, 18, 12, "#FFB3C1")]
+    face = [shadow(), pic("st-cat-face", 22, 20, 256)]
+    fig["catWalk"] = [shadow(), pic("st-cat-walk", 22, 20, 256)]
+    fig["catWalkLeft"] = [shadow(), pic("st-cat-walk-left", 22, 20, 256)]
+    fig["catFace"] = face + eyes
+    fig["catHappy"] = face + closed + [pic("red-heart", 210, 20, 80, rot=12)]
+    fig["catSleep"] = [shadow(), pic("st-cat-face", 22, 40, 240)] + \
+        [rect(92, 174, 34, 7, "#FFF7EE", 4), rect(176, 174, 34, 7, "#FFF7EE", 4), pic("zzz", 200, 0, 90)]
+    fig["catWet"] = face + eyes + [pic("sweat-droplets", 200, 30, 80), pic("rain", 10, 0, 80, alpha=0.8)]
+    fig["catCurious"] = face + eyes + [pic("question", 210, 10, 70, rot=10)]
+    fig["catPlay"] = [shadow(), pic("st-cat-walk", 10, 20, 240), pic("yarn", 200, 170, 100)]
+    fig["catSick"] = face + closed + [pic("thermometer", 200, 20, 80, rot=20)]
+    fig["catSad"] = face + eyes + [ell(108, 196, 10, 24, "#9BD1F2")]
+    fig["catProud"] = face + eyes + [pic("sparkles", 210, 10, 80)]
+    fig["catBox"] = [ell(40, 262, 220, 30, "#33000000"), pic("st-cat-face", 50, 0, 200),
+                     ell(110, 106, 22, 28, "#FFF7EE"), ell(168, 106, 22, 28, "#FFF7EE"), pic("package", 20, 60, 260)]
+    fig["greyCat"] = [shadow(), pic("st-cat-walk-left", 22, 30, 240, extra=' color="#9E9E9E"')]
+    for name, picture in [("granny", "older-woman"), ("vet", "health-worker"), ("cheng", "cook"), ("xiaoman", "girl"),
+                          ("grocer", "farmer"), ("worker", "office-worker"), ("student", "student"), ("farmer", "older-man")]:
+        fig[name] = [shadow(), pic(picture, 22, 10, 256)]
+    fig["cards"] = [shadow(), pic("crystal-ball", 90, 40, 130, alpha=0.5), pic("scroll", 30, 80, 180, rot=-8), pic("sparkles", 170, 40, 100)]
+    fig["letter"] = [pic("love-letter", 30, 30, 240)]
+    fig["gift"] = [shadow(), pic("gift", 40, 20, 230)]
+    fig["basket"] = [shadow(), pic("basket", 30, 30, 240), pic("sparkles", 190, 10, 90)]
+    fig["candle"] = [shadow(), ell(60, 40, 180, 180, "#55FFE3A8"), pic("candle", 50, 30, 200)]
+    fig["drawing"] = [rect(40, 40, 220, 220, "#FFFFFF", 16, ' shadow="#33000000"'), pic("st-cat-face", 80, 70, 140), pic("artist", 170, 170, 90)]
+    fig["camera"] = [pic("camera-with-flash", 40, 30, 220)]
+    fig["bubbles"] = [pic("bubbles", 30, 20, 240, alpha=0.9)]
+    return fig
+
+
+# ---------------------------------------------------------------- covers (560 x 400)
+
+COVERS = [
+    ("#4E4872", ["rain", "st-cat-face", "house"]),
+    ("#F6E3CF", ["coffee", "st-cat-walk", "house-garden"]),
+    ("#FDEAF0", ["girl", "st-cat-face", "red-heart"]),
+    ("#3E3A5C", ["scroll", "st-cat-face", "crystal-ball"]),
+    ("#EAF6F3", ["hospital", "st-cat-face", "pill"]),
+    ("#D8F1FF", ["sun", "st-cat-walk", "sunflower"]),
+    ("#FFF0DC", ["cook", "st-cat-walk", "coffee"]),
+    ("#FFF6C7", ["window", "st-cat-face", "sun"]),
+    ("#FFC9A3", ["cityscape-at-dusk", "st-cat-walk-left", "sun"]),
+    ("#FBE3C4", ["maple-leaf", "st-cat-face", "love-letter"]),
+    ("#2F2C48", ["rain", "st-cat-face", "candle"]),
+    ("#F6E3CF", ["sparkles", "st-cat-walk", "camera-with-flash"]),
+    ("#E3ECF8", ["snowman", "st-cat-face", "snowflake"]),
+    ("#D7EEF8", ["houses", "st-cat-walk", "question"]),
+    ("#26233F", ["shooting-star", "st-cat-face", "love-letter"]),
+    ("#FDEAF0", ["cherry-blossom", "st-cat-walk", "tulip"]),
+    ("#FFF1DF", ["artist", "st-cat-face", "framed-picture"]),
+    ("#FFE3C7", ["balloon", "st-cat-face", "cake"]),
+]
+
+
+def cover(i):
+    fill, (left, mid, right) = COVERS[i]
+    dark = fill in ("#4E4872", "#3E3A5C", "#2F2C48", "#26233F")
+    glow = "#33FFE3A8" if dark else "#99FFFFFF"
+    face = []
+    if mid == "st-cat-face":
+        face = [ell(224, 222, 26, 35, "#FFF7EE"), ell(310, 222, 26, 35, "#FFF7EE"),
+                ell(232, 232, 12, 18, "#3E3A5C"), ell(318, 232, 12, 18, "#3E3A5C"), ell(271, 263, 18, 12, "#FFB3C1")]
+    return [rect(0, 0, 560, 400, fill, 32), ell(110, 40, 340, 340, glow), ell(-60, 260, 300, 200, glow),
+            pic(left, 30, 40, 150, rot=-8), pic(right, 390, 40, 140, rot=8), pic(mid, 150, 90, 260)] + face + \
+        [pic("paw-prints", 470, 300, 60, alpha=0.25)]
+
+
+# ---------------------------------------------------------------- story data
+
+def read_chapters():
+    chapters = []
+    for n in range(1, CHAPTERS + 1):
+        path = os.path.join(ASSETS, "story", f"chapter-{n:02d}.xml")
+        title, sections = f"第{cn(n)}章", {}
+        if os.path.exists(path):
+            root = ET.parse(path).getroot()
+            title = root.get("title", title)
+            for s in root.findall("section"):
+                sections[int(s.get("n", "0"))] = s.get("title", "")
+        chapters.append((title, sections))
+    return chapters
+
+
+# ---------------------------------------------------------------- the two screens
+
+def event_layout():
+    return """  <!-- One story section: the panels come from the story files; "c1" has a page for each panel. -->
+  <component id="StoryEvent" width="750" height="1334" overflow="hidden">
+    <controller name="c1" pages="0,1,2,3,4,5,6,7" selected="0"/>
+    <loader name="bg" x="0" y="0" width="750" height="1334" fill="stretch"/>
+    <loader name="figL" x="20" y="560" width="320" height="320" fill="fit"/>
+    <loader name="figR" x="410" y="560" width="320" height="320" fill="fit"/>
+    <loader name="figC" x="215" y="530" width="320" height="320" fill="fit"/>
+    <graph name="topShade" x="0" y="0" width="750" height="160" fill="#1A3E3A5C"/>
+    <button name="toBack" item="StoryRoundBtn" x="28" y="34" title="‹"/>
+    <graph name="titlePill" x="150" y="44" width="450" height="80" shape="roundrect" radius="40" fill="#E6FFF7EE"/>
+    <text name="sectionTitle" x="160" y="44" width="430" height="80" text="" size="30" bold="true" color="#6B4226" align="center" valign="middle"/>
+    <graph name="pagePill" x="620" y="52" width="104" height="64" shape="roundrect" radius="32" fill="#B3FFF7EE"/>
+    <text name="pageNo" x="620" y="52" width="104" height="64" text="1 / 1" size="24" bold="true" color="#9A7A64" align="center" valign="middle"/>
+    <graph name="cardShadow" x="30" y="916" width="690" height="290" shape="roundrect" radius="40" fill="#331A1530"/>
+    <graph name="card" x="30" y="900" width="690" height="290" shape="roundrect" radius="40" fill="#F7FFF7EE" line="#F2C8A2" lineWidth="3"/>
+    <graph name="nameplate" x="56" y="862" width="230" height="68" shape="roundrect" radius="34" fill="#FF8A5B" shadow="#C9643C" shadowOffset="6"/>
+    <text name="speaker" x="56" y="862" width="230" height="68" text="" size="30" bold="true" color="#FFFFFF" align="center" valign="middle"/>
+    <text name="story" x="70" y="948" width="610" height="230" text="" size="30" color="#5A3A26" lineSpacing="10"/>
+    <component name="btnNext" item="StoryNextBar" x="470" y="1216"/>
+    <button name="btnEnd" item="BigButton" x="165" y="1208" title="读完了"/>
+    <transition name="tPanel">
+      <item target="story" type="alpha" time="0" duration="0.25" from="0" to="1" ease="QuadOut"/>
+      <item target="figL" type="alpha" time="0" duration="0.3" from="0.4" to="1" ease="QuadOut"/>
+      <item target="figC" type="alpha" time="0" duration="0.3" from="0.4" to="1" ease="QuadOut"/>
+      <item target="figR" type="alpha" time="0" duration="0.3" from="0.4" to="1" ease="QuadOut"/>
+      <item target="figC" type="scale" time="0" duration="0.3" from="0.94,0.94" to="1,1" ease="BackOut"/>
+    </transition>
+  </component>
+
+  <!-- The bar under the text box whose button "Next" turns the page. -->
+  <component id="StoryNextBar" width="250" height="96">
+    <button name="Next" item="StoryNextBtn" x="0" y="0"/>
+  </component>
+  <component id="StoryNextBtn" kind="button" width="250" height="96">
+    <graph name="shadow" x="0" y="8" width="250" height="86" shape="roundrect" radius="43" fill="#C9643C"/>
+    <graph name="face" x="0" y="0" width="250" height="86" shape="roundrect" radius="43" fill="#FF8A5B"/>
+    <graph name="shine" x="24" y="10" width="202" height="26" shape="roundrect" radius="13" fill="#33FFFFFF"/>
+    <text name="title" x="0" y="0" width="250" height="86" text="继续  ›" size="34" bold="true" color="#FFFFFF" align="center" valign="middle"/>
+    <transition name="t0" autoPlay="true" times="0">
+      <item target="face" type="scale" time="0" duration="0.9" from="1,1" to="1.04,1.04" ease="SineInOut"/>
+      <item target="face" type="scale" time="0.9" duration="0.9" from="1.04,1.04" to="1,1" ease="SineInOut"/>
+    </transition>
+  </component>
+
+  <!-- Round icon button: white face, warm outline. -->
+  <component id="StoryRoundBtn" kind="button" width="100" height="100">
+    <graph name="shadow" x="0" y="8" width="100" height="100" shape="ellipse" fill="#1A8A5A3C"/>
+    <graph name="face" x="0" y="0" width="100" height="100" shape="ellipse" fill="#FFFFFF" line="#F2C8A2" lineWidth="3"/>
+    <loader name="icon" x="20" y="20" width="60" height="60" fill="fit"/>
+    <text name="title" x="0" y="-6" width="100" height="100" text="" size="64" bold="true" color="#C9643C" align="center" valign="middle"/>
+  </component>
+
+  <!-- A section row of the chapter list: number, title; its state tags lie above it on the list itself. -->
+  <component id="StorySectionBtn" kind="button" width="630" height="124">
+    <graph name="shadow" x="0" y="10" width="630" height="114" shape="roundrect" radius="36" fill="#1A8A5A3C"/>
+    <graph name="face" x="0" y="0" width="630" height="114" shape="roundrect" radius="36" fill="#FFFFFF"/>
+    <graph name="numBg" x="20" y="21" width="72" height="72" shape="ellipse" fill="#FFE3C7"/>
+    <text name="num" x="20" y="21" width="72" height="72" text="一" size="34" bold="true" color="#C9643C" align="center" valign="middle"/>
+    <text name="title" x="112" y="0" width="300" height="114" text="" size="30" bold="true" color="#6B4226" valign="middle"/>
+  </component>
+
+  <!-- A small state pill (price, paid, read). -->
+  <component id="StoryTag" kind="label" width="196" height="60">
+    <graph name="face" x="0" y="0" width="196" height="60" shape="roundrect" radius="30" fill="#FFC94D"/>
+    <text name="title" x="0" y="0" width="196" height="60" text="" size="24" bold="true" color="#6B4226" align="center" valign="middle"/>
+  </component>"""
+
+
+def chapter_list(chapters):
+    pages = ",".join(str(i) for i in range(CHAPTERS))
+    out = [f"""  <!-- The chapter list: "c2" is the chapter shown, "c1" its section state (1-3 in progress, 4 passed). -->
+  <component id="ChapterList" width="750" height="1334">
+    <controller name="c2" pages="{pages}" selected="0"/>
+    <controller name="c1" pages="0,1,2,3,4" selected="1"/>
+    <component name="backdrop" item="Backdrop" x="0" y="0"/>
+    <button name="btnBack" item="StoryRoundBtn" x="28" y="34" icon="stp-house"/>
+    <text name="screenTitle" x="150" y="34" width="450" height="100" text="故事章节" size="52" bold="true" color="#7A4A2B" align="center" valign="middle"/>
+    <graph name="coinPill" x="540" y="52" width="190" height="64" shape="roundrect" radius="32" fill="#FFFFFF" line="#F2C8A2" lineWidth="3"/>
+    <image name="coinIcon" src="stp-coin" x="548" y="56" width="56" height="56"/>
+    <text name="coinText" x="604" y="52" width="116" height="64" text="0" size="28" bold="true" color="#8C5E3C" align="center" valign="middle"/>
+    <graph name="cardShadow" x="60" y="186" width="630" height="600" shape="roundrect" radius="42" fill="#1A8A5A3C"/>
+    <graph name="card" x="60" y="170" width="630" height="600" shape="roundrect" radius="42" fill="#FFFFFF"/>"""]
+    cov = ['    <loader name="cover" x="95" y="200" width="560" height="400" fill="fit">']
+    label = ['    <text name="chapterNo" x="60" y="612" width="630" height="44" text="" size="26" bold="true" color="#B07D5B" align="center" valign="middle">']
+    title = ['    <text name="chapterTitle" x="60" y="656" width="630" height="64" text="" size="44" bold="true" color="#6B4226" align="center" valign="middle">']
+    for i, (t, _) in enumerate(chapters):
+        cov.append(f'      <gear controller="c2" page="{i}" icon="StoryCover{i + 1:02d}"/>')
+        label.append(f'      <gear controller="c2" page="{i}" text={a("第" + cn(i + 1) + "章")}/>')
+        title.append(f'      <gear controller="c2" page="{i}" text={a(t)}/>')
+    out += cov + ["    </loader>"] + label + ["    </text>"] + title + ["    </text>"]
+    out.append('    <text name="pageNo" x="60" y="718" width="630" height="40" text="1 / 18" size="22" color="#B8977F" align="center" valign="middle"/>')
+    out.append('    <button name="btnPrevious" item="StoryRoundBtn" x="14" y="350" title="‹"/>')
+    out.append('    <button name="btnNext" item="StoryRoundBtn" x="636" y="350" title="›"/>')
+    gate = ['    <text name="gateNote" x="60" y="784" width="630" height="48" text="" size="24" bold="true" color="#E0533C" align="center" valign="middle">']
+    for page, lv in [(7, 2), (11, 3), (15, 4)]:
+        gate.append(f'      <gear controller="c2" page="{page}" text={a(f"撸猫馆升到 {lv} 级，才能开启这一章")}/>')
+    out += gate + ["    </text>"]
+    # Section rows, then their state overlays (they take no touches, the row beneath does).
+    open_pages = {0: "0,1", 1: "2", 2: "3"}
+    done_pages = {0: "2,3,4", 1: "3,4", 2: "4"}
+    lock_pages = {1: "0,1", 2: "0,1,2"}
+    for s in range(3):
+        y = 846 + s * 150
+        row = [f'    <button name="btn{s}" item="StorySectionBtn" x="60" y="{y}">', f'      <set child="num" text="{cn(s + 1)}"/>']
+        for i, (_, sections) in enumerate(chapters):
+            row.append(f'      <gear controller="c2" page="{i}" text={a(sections.get(s + 1, ""))}/>')
+        out += row + ["    </button>"]
+    for s in range(3):
+        y = 846 + s * 150
+        price = [f'    <label name="s{s}_price" item="StoryTag" x="474" y="{y + 27}" touchable="false">',
+                 f'      <gear controller="c1" visible="{open_pages[s]}"/>']
+        for i in range(CHAPTERS):
+            price.append(f'      <gear controller="c2" page="{i}" text={a(str(i * 250 + 100 + s * 50) + " 喵币")}/>')
+        out += price + ["    </label>"]
+        out.append(f'    <label name="s{s}_paid" item="StoryTag" x="474" y="{y + 27}" touchable="false" title="已解锁 · 阅读" visible="false">'
+                   f'<set child="face" color="#6DBE7B"/><set child="title" color="#FFFFFF"/><gear controller="c1" visible="{open_pages[s]}"/></label>')
+        out.append(f'    <label name="s{s}_done" item="StoryTag" x="474" y="{y + 27}" touchable="false" title="已读 · 重温">'
+                   f'<set child="face" color="#E3F3E5"/><set child="title" color="#3F8A4C"/><gear controller="c1" visible="{done_pages[s]}"/></label>')
+        if s in lock_pages:
+            out.append(f'    <graph name="s{s}_shade" x="60" y="{y}" width="630" height="114" shape="roundrect" radius="36" fill="#8CF3EDE8" touchable="false">'
+                       f'<gear controller="c1" visible="{lock_pages[s]}"/></graph>')
+            out.append(f'    <image name="s{s}_lock" src="stp-locked" x="560" y="{y + 22}" width="70" height="70" touchable="false">'
+                       f'<gear controller="c1" visible="{lock_pages[s]}"/></image>')
+    out.append("  </component>")
+    return "\n".join(out)
+
+
+def write_package(chapters):
+    parts = ['<?xml version="1.0" encoding="utf-8"?>',
+             "<!-- Written by tools/story-layout.py from assets/story/: edit the script or the story files, not this file. -->",
+             "<package>", event_layout(), chapter_list(chapters)]
+    for i in range(CHAPTERS):
+        parts.append(component(f"StoryCover{i + 1:02d}", 560, 400, cover(i)))
+    for name, children in backgrounds().items():
+        parts.append(component("StoryBg_" + name, 750, 1334, children))
+    for name, children in figures().items():
+        parts.append(component("StoryFig_" + name, 300, 300, children))
+    PICS.update(["house", "coin", "locked"])
+    for p in sorted(PICS):
+        file = f"images/story/{p[3:]}.png" if p.startswith("st-") else f"images/emoji/{p}.png"
+        if not os.path.exists(os.path.join(ASSETS, file)):
+            raise SystemExit("missing picture " + file)
+        parts.append(f'  <image id="stp-{p}" file="{file}" width="256" height="256"/>')
+    parts.append("</package>")
+    with open(os.path.join(ASSETS, "ui", "Kibblet", "story.xml"), "w", encoding="utf-8") as f:
+        f.write("\n".join(parts) + "\n")
+
+
+def scene(story, save_c, save_lv, end_scene):
+    return f"""<?xml version="1.0" encoding="utf-8"?>
+<scene>
+  <panel package="Kibblet" component="StoryEvent"/>
+  <object name="EventContent">
+    <component type="EventContent">
+      <set name="saveLvC" value="{save_c}"/>
+      <set name="saveLv" value="{save_lv}"/>
+      <set name="story" value="{story}"/>
+    </component>
+  </object>
+  <object name="ToNextScene">
+    <component type="BtnToNextScenes">
+      <set name="Btn" value="btnEnd"/>
+      <set name="newSceneName" value="{end_scene}"/>
+    </component>
+  </object>
+</scene>
+"""
+
+
+def write_scenes():
+    scenes = os.path.join(ASSETS, "scenes")
+
+    def put(name, text):
+        with open(os.path.join(scenes, name + ".xml"), "w", encoding="utf-8") as f:
+            f.write(text)
+
+    put("03-Event-1-0", scene("1-0", 0, 0, "01-MainPage"))
+    for c in range(1, CHAPTERS + 1):
+        for s in (1, 2, 3):
+            if s < 3:
+                save = (c - 1, s)
+            elif c < CHAPTERS:
+                save = (c, 0)
+            else:
+                save = (CHAPTERS - 1, 3)
+            put(f"03-Event-{c}-{s}", scene(f"{c}-{s}", save[0], save[1], "02-Chapter"))
+    put("02-Chapter", """<?xml version="1.0" encoding="utf-8"?>
+<scene>
+  <panel package="Kibblet" component="ChapterList"/>
+  <object name="Chapter">
+    <component type="Chapter"/>
+  </object>
+  <object name="ToMainPage">
+    <component type="BtnToNextScenes">
+      <set name="Btn" value="btnBack"/>
+      <set name="newSceneName" value="01-MainPage"/>
+    </component>
+  </object>
+</scene>
+""")
+
+
+if __name__ == "__main__":
+    write_package(read_chapters())
+    write_scenes()
+    print("wrote assets/ui/Kibblet/story.xml and 56 scenes")
