@@ -21,7 +21,7 @@ public class KitchenFrameBench
         store.SetInt("IngredientCollection_UnlockedMask", (1 << 24) - 1);
         for (int i = 0; i < 24; i++) store.SetInt("IngredientCollection_Count_" + i, 20 + i);
         store.SetInt("CatFood_PendingCraftSlot", 0);
-        _game = new HeadlessGame(Paths.Assets, store, random: new SeededRandom(1), componentAssemblies: typeof(CatCare.Game.App.StartPage).Assembly);
+        _game = Paths.Game(store);
         _game.LoadScene("01-PopOut_Cooking").Step();
         _game.Click("c1-0").Click("c2-2").Click("c3-1").Step(10);
     }
@@ -45,7 +45,7 @@ public class HonorsScrollBench
     {
         var store = new MemoryStore();
         store.SetInt("RecipeCollection_DiscoveredMask", 0b111111);
-        _game = new HeadlessGame(Paths.Assets, store, random: new SeededRandom(1), componentAssemblies: typeof(CatCare.Game.App.StartPage).Assembly);
+        _game = Paths.Game(store);
         _game.LoadScene("01-PopOut_Honors").Step(10);
         _pane = ((UIList)_game.Find("list")!).ScrollPane!;
     }

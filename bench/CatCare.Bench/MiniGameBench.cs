@@ -18,7 +18,7 @@ public class CoinGameFrameBench
     [GlobalSetup]
     public void Setup()
     {
-        _game = new HeadlessGame(Paths.Assets, random: new SeededRandom(1), componentAssemblies: typeof(CatCare.Game.App.StartPage).Assembly);
+        _game = Paths.Game();
         _game.LoadScene("04-GetCion-1").Step();
         // Loop every fall so the frame stays mid-wave however long the run: no test completes, nothing loads.
         foreach (var name in Items)
@@ -43,7 +43,7 @@ public class CleanFrameBench
     [GlobalSetup]
     public void Setup()
     {
-        _game = new HeadlessGame(Paths.Assets, random: new SeededRandom(1), componentAssemblies: typeof(CatCare.Game.App.StartPage).Assembly);
+        _game = Paths.Game();
         _game.LoadScene("02-Clean-1").Step();
         ((UIComponent)_game.Find("btn_3")!).GetTransition("t0")!.Play(0);
         _game.Step(30);

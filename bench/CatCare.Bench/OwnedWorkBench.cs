@@ -19,7 +19,7 @@ public class OwnedWorkBench
     [GlobalSetup]
     public void Setup()
     {
-        _game = new HeadlessGame(Paths.Assets, random: new SeededRandom(1), componentAssemblies: typeof(CatCare.Game.App.StartPage).Assembly);
+        _game = Paths.Game();
         _game.LoadScene("00-Start").Step(10);
         _host = _game.Engine.Scenes.CreateObject("bench").Add<BenchHost>();
         var layer = _game.UI.RootLayer.AddChild(new UIComponent { Name = "benchLayer" });
@@ -51,7 +51,7 @@ public class TreeDisposeBench
     [GlobalSetup]
     public void Setup()
     {
-        _game = new HeadlessGame(Paths.Assets, random: new SeededRandom(1), componentAssemblies: typeof(CatCare.Game.App.StartPage).Assembly);
+        _game = Paths.Game();
         _game.LoadScene("00-Start").Step(10);
     }
 

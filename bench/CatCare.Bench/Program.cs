@@ -17,7 +17,7 @@ public class FrameBench
     [GlobalSetup]
     public void Setup()
     {
-        _game = new HeadlessGame(Paths.Assets, random: new SeededRandom(1), componentAssemblies: typeof(CatCare.Game.App.StartPage).Assembly);
+        _game = Paths.Game();
         _game.LoadScene(Scene).Step(10);
     }
 
@@ -55,6 +55,10 @@ public class StoreFlushBench
 
 internal static class Paths
 {
+    /// <summary>A headless game over the repository's assets with the game's components and fixed random numbers.</summary>
+    public static HeadlessGame Game(MemoryStore? store = null, int seed = 1) =>
+        new(Assets, store, random: new SeededRandom(seed), componentAssemblies: typeof(CatCare.Game.App.StartPage).Assembly);
+
     public static string Assets
     {
         get

@@ -14,7 +14,7 @@ public class StoryEventFrameBench
     [GlobalSetup]
     public void Setup()
     {
-        _game = new HeadlessGame(Paths.Assets, random: new SeededRandom(1), componentAssemblies: typeof(CatCare.Game.App.StartPage).Assembly);
+        _game = Paths.Game();
         _game.LoadScene("03-Event-9-2").Step();
         // Keep the fade running however long the run: the overlay loops and never completes.
         var story = _game.Engine.Scenes.LiveObjects.Select(o => o.Get<EventContent>()).First(c => c != null)!;
@@ -38,7 +38,7 @@ public class ChapterListPageBench
     {
         var store = new MemoryStore();
         store.SetInt("SaveC", 9);
-        _game = new HeadlessGame(Paths.Assets, store, random: new SeededRandom(1), componentAssemblies: typeof(CatCare.Game.App.StartPage).Assembly);
+        _game = Paths.Game(store);
         _game.LoadScene("02-Chapter").Step(150);
     }
 

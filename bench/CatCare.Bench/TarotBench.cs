@@ -17,15 +17,14 @@ public class TarotFrameBench
     [GlobalSetup]
     public void Setup()
     {
-        var game = typeof(CatCare.Game.App.StartPage).Assembly;
-        _turning = new HeadlessGame(Paths.Assets, random: new SeededRandom(1), componentAssemblies: game);
+        _turning = Paths.Game(seed: 1);
         _turning.LoadScene("06-ShuffleCards").Step();
         _turning.Click("DrawCardBtn_6").Step(10);
         // Keep the turn playing however long the run: no card lands, nothing else changes.
         _turning.Panel!.GetTransition("t0")!.Play(0);
         _turning.Step(5);
 
-        _reading = new HeadlessGame(Paths.Assets, random: new SeededRandom(2), componentAssemblies: game);
+        _reading = Paths.Game(seed: 2);
         _reading.LoadScene("06-ShuffleCards").Step();
         foreach (var b in new[] { 1, 2, 3 }) _reading.Click("DrawCardBtn_" + b).Advance(0.7f);
         _reading.Click("StartReadingBtn").Step(30);

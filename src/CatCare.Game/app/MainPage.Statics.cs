@@ -72,7 +72,11 @@ public partial class MainPage
         searchRoot != null && ApplyCatKeyC1OnObject(FindNamedObjectRecursive(searchRoot, childName));
 
     /// <summary>The toast's text rule: markup on for colour or size tags; wider than maxWidth wraps at it.</summary>
-    public static void ApplyComTipWrappedText(UIObject? tipObj, string? message, float maxWidth)
+    public static void ApplyComTipWrappedText(UIObject? tipObj, string? message, float maxWidth) =>
+        ApplyWrappedTipText(tipObj, message, maxWidth, trailingBreakWhenWrapped: false);
+
+    /// <summary>The rule both tips share; the honors wall adds a line break when the text wraps.</summary>
+    internal static void ApplyWrappedTipText(UIObject? tipObj, string? message, float maxWidth, bool trailingBreakWhenWrapped)
     {
         if (tipObj == null) return;
         message ??= "";
@@ -88,19 +92,23 @@ public partial class MainPage
                 {
                     field.AutoSize = AutoSize.Height;
                     field.Width = maxWidth;
-                    field.Text = message;
+                    field.Text = trailingBreakWhenWrapped ? PopOut_Honors.EnsureTrailingNewline(message) : message;
                 }
                 return;
             case UIComponent com:
                 var inner = com.GetChild("title") ?? com.GetChild("ComTip");
                 if (inner != null && inner != tipObj)
                 {
-                    ApplyComTipWrappedText(inner, message, maxWidth);
+                    ApplyWrappedTipText(inner, message, maxWidth, trailingBreakWhenWrapped);
                     return;
                 }
                 break;
         }
         tipObj.Text = message;
-        if (tipObj.Width > maxWidth) tipObj.Width = maxWidth;
+        if (tipObj.Width > maxWidth)
+        {
+            tipObj.Width = maxWidth;
+            if (trailingBreakWhenWrapped) tipObj.Text = PopOut_Honors.EnsureTrailingNewline(message);
+        }
     }
 }

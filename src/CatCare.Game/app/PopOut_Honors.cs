@@ -157,41 +157,8 @@ public sealed class PopOut_Honors : Behaviour
 
     /// <summary>The toast's text: markup for colour or size tags; wider than maxWidth wraps at it and keeps
     /// a trailing line break.</summary>
-    public static void ApplyComTipWrappedText(UIObject? tipObj, string? message, float maxWidth)
-    {
-        if (tipObj == null) return;
-        message ??= "";
-        var markup = message.Contains("[color=", StringComparison.OrdinalIgnoreCase)
-                     || message.Contains("[size=", StringComparison.OrdinalIgnoreCase);
-        switch (tipObj)
-        {
-            case UITextField field:
-                field.MarkupEnabled = markup;
-                field.AutoSize = AutoSize.Both;
-                field.Text = message;
-                if (field.Width > maxWidth)
-                {
-                    field.AutoSize = AutoSize.Height;
-                    field.Width = maxWidth;
-                    field.Text = EnsureTrailingNewline(message);
-                }
-                return;
-            case UIComponent com:
-                var inner = com.GetChild("title") ?? com.GetChild("ComTip");
-                if (inner != null && inner != tipObj)
-                {
-                    ApplyComTipWrappedText(inner, message, maxWidth);
-                    return;
-                }
-                break;
-        }
-        tipObj.Text = message;
-        if (tipObj.Width > maxWidth)
-        {
-            tipObj.Width = maxWidth;
-            tipObj.Text = EnsureTrailingNewline(message);
-        }
-    }
+    public static void ApplyComTipWrappedText(UIObject? tipObj, string? message, float maxWidth) =>
+        MainPage.ApplyWrappedTipText(tipObj, message, maxWidth, trailingBreakWhenWrapped: true);
 
     public static string EnsureTrailingNewline(string? text)
     {
