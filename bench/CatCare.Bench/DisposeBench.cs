@@ -1,5 +1,4 @@
 using BenchmarkDotNet.Attributes;
-using CatCare.Platform;
 using CatCare.Platform.Engine;
 using CatCare.Platform.UI;
 
@@ -17,7 +16,7 @@ public class DisposeBench
     [GlobalSetup]
     public void Setup()
     {
-        _game = new HeadlessGame(Paths.Assets, random: new SeededRandom(1), componentAssemblies: typeof(CatCare.Game.App.StartPage).Assembly);
+        _game = Paths.Game();
         _game.LoadScene("00-Start").Step(2);
     }
 
