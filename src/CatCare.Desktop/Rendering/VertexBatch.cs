@@ -34,7 +34,7 @@ internal struct BatchVertex
 /// </summary>
 internal sealed unsafe class VertexBatch : IDisposable
 {
-    public const int Capacity = 1 << 16; // vertices per upload; a multiple of 3 and 6 is not needed, flushes split whole shapes
+    public const int Capacity = 1 << 16; // vertices per upload; a quad's six never straddle two uploads
 
     private readonly BatchVertex[] _vertices = new BatchVertex[Capacity];
     private readonly List<(uint Texture, int First, int Count)> _draws = new();
@@ -151,9 +151,11 @@ internal sealed unsafe class VertexBatch : IDisposable
         var pos = (uint)_shader.Locs[(int)ShaderLocationIndex.VertexPosition];
         var uv = (uint)_shader.Locs[(int)ShaderLocationIndex.VertexTexcoord01];
         var col = (uint)_shader.Locs[(int)ShaderLocationIndex.VertexColor];
-        var shape = (uint)_shapeLoc;
-        Rlgl.SetVertexAttribute(shape, 4, glFloat, false, BatchVertex.Size, 20);
-        Rlgl.EnableVertexAttribute(shape);
+        if (_shapeLoc >= 0)
+        {
+            Rlgl.SetVertexAttribute((uint)_shapeLoc, 4, glFloat, false, BatchVertex.Size, 20);
+            Rlgl.EnableVertexAttribute((uint)_shapeLoc);
+        }
         Rlgl.SetVertexAttribute(pos, 2, glFloat, false, BatchVertex.Size, 0);
         Rlgl.EnableVertexAttribute(pos);
         Rlgl.SetVertexAttribute(uv, 2, glFloat, false, BatchVertex.Size, 8);
