@@ -1,6 +1,7 @@
 #!/usr/bin/env bash
 # Fetches the Chinese UI font (Noto Sans SC, OFL 1.1) from npm and copies the
-# Regular and Bold static TrueType files into assets/fonts/.
+# Regular and Bold static TrueType files, whole, into $FONT_OUT (default assets/fonts/).
+# The game ships subsets of them: tools/subset-fonts.sh runs this into a temp folder and cuts them down.
 # Needs: npm, python3 (installed with apt-get when missing and running as root).
 # Installs the npm package into a temp folder, never into the repo.
 set -euo pipefail
@@ -9,7 +10,7 @@ PKG="@expo-google-fonts/noto-sans-sc"
 VERSION="${NOTO_SC_VERSION:-0.4.3}"
 
 ROOT="$(cd "$(dirname "${BASH_SOURCE[0]}")/.." && pwd)"
-OUT="$ROOT/assets/fonts"
+OUT="${FONT_OUT:-$ROOT/assets/fonts}"
 
 SCRIPT_NAME=fetch-fonts
 # shellcheck source=tools/lib.sh

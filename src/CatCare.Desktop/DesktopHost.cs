@@ -55,6 +55,17 @@ public static unsafe class DesktopHost
         using var fileLog = new ConsoleFileLog(Path.Combine(dataDir, "game.log"));
         var log = new TeeLog(fileLog);
 
+        // The sound device is opened and the engine (save file, fonts, UI packages, scene list) made, its first
+        // scene loaded, while the window opens: a tenth of a second spent in the driver. This thread waits for it
+        // before the first frame, so the game's code still runs one step at a time; it never touches the window.
+        IAudioBackend audio = new SilentAudio();
+        var engine = options.Demo || options.BenchPicture ? null : Task.Run(() =>
+        {
+            audio = RaylibAudio.Open(assets, log);
+            var e = CreateEngine(options, assets, dataDir, log, audio);
+            e.Boot();
+            return e;
+        });
         var flags = ConfigFlags.ResizableWindow;
         if (options.Msaa) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -64,6 +75,8 @@ public static unsafe class DesktopHost
         if (!Raylib.IsWindowReady())
         {
             log.Error("the window could not be opened");
+            try { engine?.Wait(); } catch (AggregateException) { }
+            (audio as IDisposable)?.Dispose();
             return 1;
         }
         Raylib.SetWindowTitle(Title);
@@ -72,7 +85,6 @@ public static unsafe class DesktopHost
         // The loop keeps to 60 frames a second itself (see WaitForNextFrame); screenshots and timing run flat out.
         Raylib.SetTargetFPS(0);
 
-        var audio = options.Demo ? (IAudioBackend)new SilentAudio() : RaylibAudio.Open(assets, log);
         var renderer = new RaylibRenderer(assets, log);
         // A terminal's Ctrl+C or a session's SIGTERM closes the game like the window's close button: the store is written.
         var signals = new[] { PosixSignal.SIGTERM, PosixSignal.SIGINT, PosixSignal.SIGHUP }
@@ -82,9 +94,9 @@ public static unsafe class DesktopHost
         var code = 0;
         try
         {
-            game = options.Demo
-                ? new DemoGame(busy: options.BenchFrames != null)
-                : new EngineGame(CreateEngine(options, assets, dataDir, log, audio));
+            game = options.Demo ? new DemoGame(busy: options.BenchFrames != null)
+                : options.BenchPicture ? new BenchPicture(assets, options.BenchLabels)
+                : new EngineGame(engine!.GetAwaiter().GetResult());
             code = Loop(options, game, renderer, log);
         }
         catch (Exception ex)
@@ -104,6 +116,7 @@ public static unsafe class DesktopHost
         return code;
     }
 
+    /// <summary>Makes the engine; it runs beside the window's opening, so it touches no raylib state.</summary>
     private static GameEngine CreateEngine(DesktopOptions options, string assets, string dataDir, ILog log, IAudioBackend audio)
     {
         var store = new KeyValueStore(new FileStorePersistence(dataDir, log), log);
@@ -120,6 +133,7 @@ public static unsafe class DesktopHost
     }
 
     private const double FrameSeconds = 1.0 / 60.0;
+    private const int BenchWarmup = 30;
 
     private static int Loop(DesktopOptions options, IHostedGame game, RaylibRenderer renderer, ILog log)
     {
@@ -128,7 +142,6 @@ public static unsafe class DesktopHost
         var limit = options.FrameLimit;
         var bench = options.BenchFrames;
         var paced = limit == null && bench == null;
-        const int benchWarmup = 30;
         var frameTimes = bench != null ? new List<double>(bench.Value) : null;
         var clock = Stopwatch.StartNew();
         var frameStart = 0.0;
@@ -149,9 +162,7 @@ public static unsafe class DesktopHost
             // Screenshots step time evenly, so the same frame count shows the same picture.
             var dt = limit != null ? (float)FrameSeconds : realDelta;
             Raylib.BeginDrawing();
-            Raylib.ClearBackground(BarColor);
-            var view = box.ViewPixels;
-            Raylib.DrawRectangle(view.X, view.Y, view.Width, view.Height, ViewColor);
+            ClearWithBars(box);
             renderer.BeginFrame(box);
             game.Frame(dt, renderer);
             renderer.EndFrame();
@@ -159,12 +170,13 @@ public static unsafe class DesktopHost
             {
                 var ok = options.ScreenshotFile == null || SaveScreenshot(options.ScreenshotFile, log);
                 Raylib.EndDrawing();
+                if (options.StartupReport) StartupReport.Print();
                 return ok ? 0 : 1;
             }
             Raylib.EndDrawing();
             // EndDrawing polled the window's events; each poll's keys and clicks must be read before the next poll.
             input.Poll(box);
-            if (frameTimes != null && frame > benchWarmup)
+            if (frameTimes != null && frame > BenchWarmup)
             {
                 frameTimes.Add((clock.Elapsed.TotalSeconds - frameStart) * 1000.0);
                 if (frameTimes.Count >= bench!.Value)
@@ -197,13 +209,25 @@ public static unsafe class DesktopHost
         }
     }
 
+    /// <summary>The view's colour everywhere, then the bars beside or above the design area: one full-window fill, not two.</summary>
+    private static void ClearWithBars(Letterbox box)
+    {
+        Raylib.ClearBackground(ViewColor);
+        var (x, y, w, h) = box.ViewPixels;
+        int ww = box.WindowWidth, wh = box.WindowHeight;
+        if (x > 0) Raylib.DrawRectangle(0, 0, x, wh, BarColor);
+        if (x + w < ww) Raylib.DrawRectangle(x + w, 0, ww - x - w, wh, BarColor);
+        if (y > 0) Raylib.DrawRectangle(x, 0, w, y, BarColor);
+        if (y + h < wh) Raylib.DrawRectangle(x, y + h, w, wh - y - h, BarColor);
+    }
+
     private static void ReportBench(List<double> ms, RaylibRenderer renderer, ILog log)
     {
         var avg = ms.Average();
         var sorted = ms.OrderBy(v => v).ToArray();
         var p95 = sorted[(int)(sorted.Length * 0.95)];
         var line = string.Create(CultureInfo.InvariantCulture,
-            $"bench: {ms.Count} frames at {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()}, average {avg:0.00} ms ({1000 / avg:0.0} fps), p95 {p95:0.00} ms, worst {sorted[^1]:0.00} ms; glyph pages {renderer.GlyphPages}, glyphs {renderer.RasterisedGlyphs}, images {renderer.LoadedImages}");
+            $"bench: {ms.Count} frames at {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()}, average {avg:0.00} ms ({1000 / avg:0.0} fps), p95 {p95:0.00} ms, worst {sorted[^1]:0.00} ms; glyph pages {renderer.GlyphPages}, glyphs {renderer.RasterisedGlyphs}, images {renderer.LoadedImages}, draws per frame {renderer.BatchDraws / (double)(ms.Count + BenchWarmup):0.0}");
         log.Info(line);
     }
 

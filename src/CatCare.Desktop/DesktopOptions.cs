@@ -16,6 +16,11 @@ public sealed record DesktopOptions
     public int? BenchFrames { get; init; }
     /// <summary>The renderer's own test drawing instead of the game.</summary>
     public bool Demo { get; init; }
+    /// <summary>The renderer benchmark's still picture (200 cards, 50 labels, 20 pictures) instead of the game.</summary>
+    public bool BenchPicture { get; init; }
+    public BenchLabels BenchLabels { get; init; }
+    /// <summary>Prints the time from process start to the end of the first frame and the peak memory, then exits.</summary>
+    public bool StartupReport { get; init; }
     /// <summary>4x multisampling; off by default: the shapes carry their own edge smoothing, and under software GL it costs a third of the frame.</summary>
     public bool Msaa { get; init; }
     /// <summary>The window's size at start, e.g. to see the letterbox on a wide window.</summary>
@@ -37,6 +42,9 @@ public sealed record DesktopOptions
           --bench-window [N]   time N frames (default 300) unthrottled, print the average, exit
           --window WxH         window size at start (default 450x800)
           --demo               draw the renderer's test picture instead of the game
+          --bench-picture [L]  draw the renderer benchmark's still picture instead of the game
+                               (labels L: plain, outlined or offsetcopies)
+          --startup-report     print the time to the first frame and the peak memory, exit
           --msaa               4x multisampling (the shapes are smoothed without it)
           --help               this text
         """;
@@ -81,6 +89,15 @@ public sealed record DesktopOptions
                     else { error = "--window needs a size like 450x800"; return null; }
                     break;
                 case "--demo": o = o with { Demo = true }; break;
+                case "--bench-picture":
+                    o = o with { BenchPicture = true };
+                    if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    {
+                        if (Enum.TryParse<BenchLabels>(args[++i], ignoreCase: true, out var labels)) o = o with { BenchLabels = labels };
+                        else { error = "--bench-picture takes plain, outlined or offsetcopies"; return null; }
+                    }
+                    break;
+                case "--startup-report": o = o with { StartupReport = true }; break;
                 case "--msaa": o = o with { Msaa = true }; break;
                 case "--help": case "-h": o = o with { Help = true }; break;
                 default: error = "unknown option: " + a; return null;
@@ -108,5 +125,5 @@ public sealed record DesktopOptions
     }
 
     /// <summary>Frames after which the run ends by itself; null for a normal session.</summary>
-    public int? FrameLimit => ScreenshotFile != null ? Frames ?? DefaultScreenshotFrames : Frames;
+    public int? FrameLimit => ScreenshotFile != null ? Frames ?? DefaultScreenshotFrames : StartupReport ? 1 : Frames;
 }

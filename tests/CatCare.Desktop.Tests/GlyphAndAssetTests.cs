@@ -40,25 +40,6 @@ public class FontTests
     }
 
     [Theory]
-    [InlineData("NotoSansSC-Regular")]
-    [InlineData("NotoSansSC-Bold")]
-    public void Reads_the_vertical_metrics_the_engine_measures_with(string key)
-    {
-        var m = FontMetrics.Read(File.ReadAllBytes(FontPath(key)));
-        Assert.Equal(new FontMetrics(1000, 1160, -288), m);
-        Assert.Equal(1.448f, m.RasterSizePerEm, 3);
-    }
-
-    [Fact]
-    public void A_file_that_is_not_a_font_is_refused()
-    {
-        Assert.Throws<InvalidDataException>(() => FontMetrics.Read(new byte[8]));
-        Assert.Throws<InvalidDataException>(() => FontMetrics.Read(new byte[40]));
-        var bytes = File.ReadAllBytes(FontPath("NotoSansSC-Regular"));
-        Assert.Throws<InvalidDataException>(() => FontMetrics.Read(bytes.AsSpan(0, 100)));
-    }
-
-    [Theory]
     [InlineData(0f, GlyphSizes.Min)]
     [InlineData(float.NaN, GlyphSizes.Min)]
     [InlineData(20.8f, 21)]

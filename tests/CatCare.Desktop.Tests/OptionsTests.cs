@@ -29,6 +29,13 @@ public class OptionsTests
         Assert.Equal(5, DesktopOptions.Parse(["--frames", "5"], out _)!.FrameLimit);
         Assert.Equal(DesktopOptions.DefaultBenchFrames, DesktopOptions.Parse(["--bench-window"], out _)!.BenchFrames);
         Assert.Equal(50, DesktopOptions.Parse(["--bench-window", "50", "--demo"], out _)!.BenchFrames);
+        // The start-up report ends after the first frame; the benchmark picture draws plain labels unless told.
+        Assert.Equal(1, DesktopOptions.Parse(["--startup-report"], out _)!.FrameLimit);
+        Assert.Equal((true, BenchLabels.Plain), P(["--bench-picture", "--bench-window"]));
+        Assert.Equal((true, BenchLabels.Outlined), P(["--bench-picture", "outlined"]));
+        Assert.Equal((true, BenchLabels.OffsetCopies), P(["--bench-picture", "OffsetCopies", "--window", "750x1334"]));
+
+        static (bool, BenchLabels) P(string[] args) => DesktopOptions.Parse(args, out _) is { } o ? (o.BenchPicture, o.BenchLabels) : default;
     }
 
     [Theory]
@@ -43,6 +50,7 @@ public class OptionsTests
     [InlineData("--window", "5x5")]
     [InlineData("--bench-window", "abc")]
     [InlineData("--screenshot", "a.png", "--bench-window")]
+    [InlineData("--bench-picture", "bold")]
     public void Bad_command_lines_are_refused(params string[] args)
     {
         Assert.Null(DesktopOptions.Parse(args, out var error));

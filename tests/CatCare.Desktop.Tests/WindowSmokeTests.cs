@@ -98,6 +98,22 @@ public sealed class WindowSmokeTests : IDisposable
     }
 
     [Fact]
+    public void The_benchmark_picture_draws_its_rounded_cards_with_round_corners()
+    {
+        var png = Screenshot("bench", "--bench-picture", "outlined", "--window", "750x1334");
+        Assert.Equal((750, 1334), (png.Width, png.Height));
+        var card = BenchPictureLayout.Card(7);
+        Assert.Equal((654f, 10f, 84f, 44f, 14f), (card.X, card.Y, card.W, card.H, card.Radius));
+        AssertNear(png[733, 32], (card.R, card.G, card.B), "inside the card");
+        AssertNear(png[737, 11], (0xFF, 0xF8, 0xF0), "outside its rounded corner");
+        AssertNear(png[737, 32], (card.R, card.G, card.B), "its straight right edge, pixel-aligned, stays full");
+        AssertNear(png[738, 32], (0xFF, 0xF8, 0xF0), "just past that edge");
+        // Half-way round the corner the edge pixel is a blend of the two.
+        var mid = png[734, 14];
+        Assert.True(mid.R > card.R && mid.R < 0xFF, $"corner edge pixel {mid}");
+    }
+
+    [Fact]
     public void A_wide_window_shows_the_design_centred_between_bars()
     {
         var png = Screenshot("wide", "--demo", "--window", "1000x800");

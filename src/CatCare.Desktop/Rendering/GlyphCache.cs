@@ -1,5 +1,6 @@
 using System.Runtime.InteropServices;
 using CatCare.Platform;
+using CatCare.Platform.Text;
 using Raylib_cs;
 
 namespace CatCare.Desktop.Rendering;
@@ -21,6 +22,7 @@ internal sealed unsafe class GlyphCache : IDisposable
     internal static readonly int[] Preload = BuildPreload();
 
     private readonly string _fontsDir;
+    private readonly Func<FontLibrary> _fonts;
     private readonly ILog _log;
     private readonly Dictionary<string, Face?> _faces = new(StringComparer.Ordinal);
     private readonly List<Page> _pages = new();
@@ -29,6 +31,8 @@ internal sealed unsafe class GlyphCache : IDisposable
     public GlyphCache(string fontsDir, ILog log)
     {
         _fontsDir = fontsDir;
+        // The library the UI already loaded for this folder, so the files' tables are parsed once per process.
+        _fonts = () => FontLibrary.Shared(fontsDir);
         _log = log;
     }
 
@@ -44,6 +48,9 @@ internal sealed unsafe class GlyphCache : IDisposable
     {
         public Texture2D Texture;
         public ShelfPacker Packer = new(PageSize, PageSize, Padding);
+        /// <summary>The page's grey-alpha texels; new glyphs land here and go up as one band of rows per flush.</summary>
+        public byte[] Pixels = new byte[PageSize * PageSize * 2];
+        public int DirtyTop = int.MaxValue, DirtyBottom = -1;
     }
 
     internal sealed class Face
@@ -51,8 +58,11 @@ internal sealed unsafe class GlyphCache : IDisposable
         public required string Key;
         public required IntPtr Data;
         public required int Length;
-        public required FontMetrics Metrics;
+        /// <summary>The same parsed face the layout measures with: one source of metrics for both.</summary>
+        public required FontFace Metrics;
         public readonly Dictionary<long, Glyph> Glyphs = new();
+        /// <summary>Outlines by (raster size, code point, width in quarter pixels).</summary>
+        public readonly Dictionary<(int Size, int Codepoint, int Quarters), Glyph> Outlines = new();
         public readonly HashSet<int> Sizes = new();
         public int PreloadedSizes;
     }
@@ -75,8 +85,8 @@ internal sealed unsafe class GlyphCache : IDisposable
             if (path == null || !File.Exists(path)) _log.Warning("font not found: " + fontKey);
             else
             {
-                var bytes = File.ReadAllBytes(path);
-                var metrics = FontMetrics.Read(bytes);
+                var metrics = SharedFace(fontKey) ?? FontFace.Load(path);
+                var bytes = metrics.ReadFileForRasteriser(path);
                 var data = (IntPtr)NativeMemory.Alloc((nuint)bytes.Length);
                 bytes.CopyTo(new Span<byte>((void*)data, bytes.Length));
                 face = new Face { Key = fontKey, Data = data, Length = bytes.Length, Metrics = metrics };
@@ -90,6 +100,12 @@ internal sealed unsafe class GlyphCache : IDisposable
         return face;
     }
 
+    private FontFace? SharedFace(string key)
+    {
+        try { return _fonts().TryGet(key, out var face) ? face : null; }
+        catch (Exception ex) when (ex is IOException or InvalidDataException or UnauthorizedAccessException) { return null; }
+    }
+
     /// <summary>Drops every atlas page when the budget was passed; only between frames, while no batch uses them.</summary>
     public void BeginFrame()
     {
@@ -101,6 +117,7 @@ internal sealed unsafe class GlyphCache : IDisposable
         {
             if (f == null) continue;
             f.Glyphs.Clear();
+            f.Outlines.Clear();
             f.Sizes.Clear();
             f.PreloadedSizes = 0;
         }
@@ -161,6 +178,78 @@ internal sealed unsafe class GlyphCache : IDisposable
         }
     }
 
+    /// <summary>Widest outline baked, in atlas pixels; wider ones are drawn at this width.</summary>
+    public const int MaxOutlineQuarters = 64;
+
+    /// <summary>
+    /// The glyph with an outline of quarters/4 atlas pixels, as one two-tone entry: grey carries the glyph, alpha
+    /// the outline (each texel the strongest coverage within that distance, its edge smoothed over a pixel), so
+    /// one quad draws both.
+    /// </summary>
+    public Glyph GetOutlined(Face face, int rasterSize, int codepoint, int quarters)
+    {
+        quarters = Math.Clamp(quarters, 1, MaxOutlineQuarters);
+        var key = (rasterSize, codepoint, quarters);
+        if (face.Outlines.TryGetValue(key, out var g)) return g;
+        g = default;
+        var scale = rasterSize / (float)(face.Metrics.Ascender - face.Metrics.Descender);
+        var ascentPx = (int)(face.Metrics.Ascender * scale);
+        var cp = codepoint;
+        var info = Raylib.LoadFontData((byte*)face.Data, face.Length, rasterSize, &cp, 1, FontType.Default);
+        if (info != null)
+        {
+            try
+            {
+                var img = info[0].Image;
+                if (img.Data != null && img.Width > 0 && img.Height > 0 && !IsBlank((byte*)img.Data, img.Width * img.Height))
+                {
+                    var src = new ReadOnlySpan<byte>(img.Data, img.Width * img.Height);
+                    var (grown, w, h, pad) = Dilate(src, img.Width, img.Height, quarters / 4f);
+                    var (page, x, y) = Allocate(w, h);
+                    UploadTwoTone(page, x, y, w, h, grown, src, img.Width, img.Height, pad);
+                    g = new Glyph(page, x, y, w, h, info[0].OffsetX - pad, info[0].OffsetY - ascentPx - pad);
+                    RasterisedGlyphs++;
+                }
+            }
+            finally { Raylib.UnloadFontData(info, 1); }
+        }
+        face.Outlines[key] = g;
+        return g;
+    }
+
+    /// <summary>Grey-scale dilation by a disc of the given radius with a one-pixel soft rim; returns the padded bitmap.</summary>
+    internal static (byte[] Pixels, int Width, int Height, int Pad) Dilate(ReadOnlySpan<byte> src, int w, int h, float radius)
+    {
+        var pad = (int)MathF.Ceiling(radius + 0.5f);
+        int ow = w + 2 * pad, oh = h + 2 * pad;
+        var dst = new byte[ow * oh];
+        // The disc's weights once: full inside the radius, fading over the last pixel.
+        var span = 2 * pad + 1;
+        var weights = new float[span * span];
+        for (var dy = -pad; dy <= pad; dy++)
+            for (var dx = -pad; dx <= pad; dx++)
+                weights[(dy + pad) * span + dx + pad] = Math.Clamp(radius + 0.5f - MathF.Sqrt(dx * dx + dy * dy), 0f, 1f);
+        for (var sy = 0; sy < h; sy++)
+            for (var sx = 0; sx < w; sx++)
+            {
+                var c = src[sy * w + sx];
+                if (c == 0) continue;
+                // Scatter each covered texel over the disc around it, keeping the strongest value per texel.
+                for (var dy = 0; dy < span; dy++)
+                {
+                    var row = (sy + dy) * ow + sx;
+                    for (var dx = 0; dx < span; dx++)
+                    {
+                        var wgt = weights[dy * span + dx];
+                        if (wgt <= 0f) continue;
+                        var v = (byte)(c * wgt + 0.5f);
+                        if (v > dst[row + dx]) dst[row + dx] = v;
+                    }
+                }
+            }
+        return (dst, ow, oh, pad);
+    }
+
     private static bool IsBlank(byte* data, int count)
     {
         for (var i = 0; i < count; i++) if (data[i] != 0) return false;
@@ -172,10 +261,9 @@ internal sealed unsafe class GlyphCache : IDisposable
         for (var i = _pages.Count - 1; i >= 0 && i >= _pages.Count - 2; i--)
             if (_pages[i].Packer.Pack(w, h) is { } spot) return (i, spot.X, spot.Y);
         var page = new Page();
-        var image = Raylib.GenImageColor(PageSize, PageSize, new Raylib_cs.Color(0, 0, 0, 0));
-        Raylib.ImageFormat(ref image, PixelFormat.UncompressedGrayAlpha);
-        page.Texture = Raylib.LoadTextureFromImage(image);
-        Raylib.UnloadImage(image);
+        uint id;
+        fixed (byte* px = page.Pixels) id = Rlgl.LoadTexture(px, PageSize, PageSize, PixelFormat.UncompressedGrayAlpha, 1);
+        page.Texture = new Texture2D { Id = id, Width = PageSize, Height = PageSize, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
         Raylib.SetTextureFilter(page.Texture, TextureFilter.Bilinear);
         _pages.Add(page);
         if (_pages.Count > PageBudget) _resetPending = true;
@@ -186,13 +274,55 @@ internal sealed unsafe class GlyphCache : IDisposable
     private void Upload(int page, int x, int y, int w, int h, byte* coverage)
     {
         // Premultiplied white: grey and alpha both carry the coverage.
-        var buf = new byte[w * h * 2];
-        for (var i = 0; i < w * h; i++)
+        var p = _pages[page];
+        for (var row = 0; row < h; row++)
         {
-            buf[2 * i] = coverage[i];
-            buf[2 * i + 1] = coverage[i];
+            var dst = ((y + row) * PageSize + x) * 2;
+            var src = coverage + row * w;
+            for (var i = 0; i < w; i++)
+            {
+                p.Pixels[dst + 2 * i] = src[i];
+                p.Pixels[dst + 2 * i + 1] = src[i];
+            }
         }
-        Raylib.UpdateTextureRec(_pages[page].Texture, new Rectangle(x, y, w, h), (ReadOnlySpan<byte>)buf);
+        p.DirtyTop = Math.Min(p.DirtyTop, y);
+        p.DirtyBottom = Math.Max(p.DirtyBottom, y + h);
+    }
+
+    /// <summary>The outline's coverage as alpha, the glyph's own (placed pad texels in) as grey.</summary>
+    private void UploadTwoTone(int page, int x, int y, int w, int h, byte[] outline, ReadOnlySpan<byte> glyph, int gw, int gh, int pad)
+    {
+        var p = _pages[page];
+        for (var row = 0; row < h; row++)
+        {
+            var dst = ((y + row) * PageSize + x) * 2;
+            var gy = row - pad;
+            for (var i = 0; i < w; i++)
+            {
+                var gx = i - pad;
+                p.Pixels[dst + 2 * i] = gy >= 0 && gy < gh && gx >= 0 && gx < gw ? glyph[gy * gw + gx] : (byte)0;
+                p.Pixels[dst + 2 * i + 1] = outline[row * w + i];
+            }
+        }
+        p.DirtyTop = Math.Min(p.DirtyTop, y);
+        p.DirtyBottom = Math.Max(p.DirtyBottom, y + h);
+    }
+
+    /// <summary>
+    /// Sends the glyphs added since the last call to the GPU, one band of rows per page: a texture update per glyph
+    /// cost more than rasterising it. Call before drawing anything that uses the pages.
+    /// </summary>
+    public void CommitUploads()
+    {
+        foreach (var p in _pages)
+        {
+            if (p.DirtyBottom < 0) continue;
+            int top = p.DirtyTop, rows = p.DirtyBottom - p.DirtyTop;
+            Raylib.UpdateTextureRec(p.Texture, new Rectangle(0, top, PageSize, rows),
+                (ReadOnlySpan<byte>)p.Pixels.AsSpan(top * PageSize * 2, rows * PageSize * 2));
+            p.DirtyTop = int.MaxValue;
+            p.DirtyBottom = -1;
+        }
     }
 
     public void Dispose()

@@ -10,24 +10,29 @@ namespace CatCare.Desktop.Rendering;
 /// <summary>
 /// Draws the engine's frames with raylib. Every vertex is computed in window pixels here (design space times the
 /// letterbox times the pushed transforms), so the GPU sees plain 2D triangles in one premultiplied-alpha batch.
+/// A shape is one quad whose edge the GPU computes per pixel; the whole frame goes to the GPU as one vertex buffer
+/// per clip, one draw per run of the same texture.
 /// </summary>
 public sealed class RaylibRenderer : IRenderer, IDisposable
 {
     private readonly DrawState _state = new();
-    private readonly ShapeTessellator _tess = new();
+    private readonly VertexBatch _batch = new();
     private readonly GlyphCache _glyphs;
     private readonly TextureCache _images;
     private readonly ILog _log;
     private Texture2D _white;
     private PixelRect _scissor;
+    private int _width, _height;
     private bool _inFrame;
     private bool _warnedUnbalanced;
+    private bool _warnedShader;
 
     public RaylibRenderer(string assetsDir, ILog log)
     {
         _log = log;
         _glyphs = new GlyphCache(Path.Combine(assetsDir, "fonts"), log);
         _images = new TextureCache(assetsDir, log);
+        _batch.BeforeFlush = _glyphs.CommitUploads;
         var img = Raylib.GenImageColor(4, 4, new RColor(255, 255, 255, 255));
         _white = Raylib.LoadTextureFromImage(img);
         Raylib.UnloadImage(img);
@@ -36,6 +41,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     public int GlyphPages => _glyphs.PageCount;
     public int RasterisedGlyphs => _glyphs.RasterisedGlyphs;
     public int LoadedImages => _images.Count;
+    public int BatchDraws => _batch.TakeDrawCalls();
 
     /// <summary>Call between BeginDrawing and the frame's drawing.</summary>
     public void BeginFrame(Letterbox box)
@@ -43,6 +49,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         var view = box.ViewPixels;
         _state.Reset(box.Matrix, new PixelRect(view.X, view.Y, view.Width, view.Height));
         _glyphs.BeginFrame();
+        _width = Raylib.GetRenderWidth();
+        _height = Raylib.GetRenderHeight();
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
@@ -61,8 +69,14 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             _warnedUnbalanced = true;
             _log.Warning($"renderer: frame ended with {_state.TransformDepth} transforms and {_state.ClipDepth} clips still pushed");
         }
+        _batch.Flush(_width, _height);
         Rlgl.DrawRenderBatchActive();
         Raylib.EndScissorMode();
+        if (_batch.ShaderFailed && !_warnedShader)
+        {
+            _warnedShader = true;
+            _log.Error("renderer: the graphics driver refused the window's shader (OpenGL 3.3 needed); the picture will be wrong");
+        }
         Raylib.EndBlendMode();
     }
 
@@ -71,6 +85,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         var c = _state.Clip;
         if (c == _scissor) return;
         _scissor = c;
+        _batch.Flush(_width, _height);
         // BeginScissorMode flushes the batch drawn under the previous clip first.
         Raylib.BeginScissorMode(c.X, c.Y, Math.Max(c.Width, 0), Math.Max(c.Height, 0));
     }
@@ -107,32 +122,28 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     public void FillRoundRect(RectF rect, float radius, PColor color)
     {
-        if (Skip(color)) return;
-        _tess.FillRoundRect(rect, radius, _state.Transform);
-        EmitCoverage(color);
+        if (Skip(color) || !(rect.Width > 0 && rect.Height > 0)) return;
+        EmitShape(rect, Math.Clamp(radius, 0f, MathF.Min(rect.Width, rect.Height) / 2f), 0, ellipse: false, color);
     }
 
     public void FillEllipse(RectF rect, PColor color)
     {
-        if (Skip(color)) return;
-        _tess.FillEllipse(rect, _state.Transform);
-        EmitCoverage(color);
+        if (Skip(color) || !(rect.Width > 0 && rect.Height > 0)) return;
+        EmitShape(rect, 0, 0, ellipse: true, color);
     }
 
     public void StrokeRect(RectF rect, float lineWidth, PColor color) => StrokeRoundRect(rect, 0, lineWidth, color);
 
     public void StrokeRoundRect(RectF rect, float radius, float lineWidth, PColor color)
     {
-        if (Skip(color)) return;
-        _tess.StrokeRoundRect(rect, radius, lineWidth, _state.Transform);
-        EmitCoverage(color);
+        if (Skip(color) || !(rect.Width > 0 && rect.Height > 0 && lineWidth > 0)) return;
+        EmitShape(rect, Math.Clamp(radius, 0f, MathF.Min(rect.Width, rect.Height) / 2f), lineWidth, ellipse: false, color);
     }
 
     public void StrokeEllipse(RectF rect, float lineWidth, PColor color)
     {
-        if (Skip(color)) return;
-        _tess.StrokeEllipse(rect, lineWidth, _state.Transform);
-        EmitCoverage(color);
+        if (Skip(color) || !(rect.Width > 0 && rect.Height > 0 && lineWidth > 0)) return;
+        EmitShape(rect, 0, lineWidth, ellipse: true, color);
     }
 
     private static RColor Premultiply(PColor c, float coverage = 1f)
@@ -141,32 +152,48 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         return new RColor((byte)(c.R * a + 0.5f), (byte)(c.G * a + 0.5f), (byte)(c.B * a + 0.5f), (byte)(c.A * coverage + 0.5f));
     }
 
-    private void EmitCoverage(PColor color)
+    /// <summary>Largest length a unit of local space takes on screen.</summary>
+    internal static float MaxScale(in Matrix3x2 m) =>
+        MathF.Max(MathF.Sqrt(m.M11 * m.M11 + m.M12 * m.M12), MathF.Sqrt(m.M21 * m.M21 + m.M22 * m.M22));
+
+    private static uint Pack(RColor c) => c.R | (uint)c.G << 8 | (uint)c.B << 16 | (uint)c.A << 24;
+
+    /// <summary>
+    /// One quad a pixel larger than the shape all round; the GPU works out each pixel's coverage from the shape's
+    /// size in window pixels, so a shape costs two triangles whatever its radius.
+    /// </summary>
+    private void EmitShape(RectF rect, float radius, float line, bool ellipse, PColor color)
     {
-        var tris = _tess.Triangles;
-        if (tris.Count == 0) return;
-        var full = Premultiply(color);
-        // Triangles go out as quads with the last corner repeated, which keeps them in raylib's quad batch.
-        Rlgl.SetTexture(_white.Id);
-        Rlgl.Begin(DrawMode.Quads);
-        for (var i = 0; i + 2 < tris.Count; i += 3)
-        {
-            Rlgl.CheckRenderBatchLimit(4);
-            Vertex(tris[i], color, full);
-            Vertex(tris[i + 1], color, full);
-            Vertex(tris[i + 2], color, full);
-            Vertex(tris[i + 2], color, full);
-        }
-        Rlgl.End();
-        Rlgl.SetTexture(0);
+        var m = _state.Transform;
+        var sx = MathF.Sqrt(m.M11 * m.M11 + m.M12 * m.M12);
+        var sy = MathF.Sqrt(m.M21 * m.M21 + m.M22 * m.M22);
+        if (!(sx > 1e-6f && sy > 1e-6f)) return;
+        var minScale = MathF.Min(sx, sy);
+        var halfW = rect.Width / 2f * sx;
+        var halfH = rect.Height / 2f * sy;
+        // Past a pixel from the edge nothing is covered; a little more keeps rotated corners inside the quad.
+        const float margin = 1.5f;
+        float ex = margin / sx, ey = margin / sy;
+        var rgba = Pack(Premultiply(color));
+        var shape = ellipse ? BatchVertex.EllipseRadius : radius * minScale;
+        var lineW = line * minScale;
+        var dst = _batch.Reserve(_white.Id, 6, _width, _height);
+        var x0 = rect.X - ex; var x1 = rect.Right + ex;
+        var y0 = rect.Y - ey; var y1 = rect.Bottom + ey;
+        var ux = halfW + margin; var uy = halfH + margin;
+        dst[0] = ShapeVertex(m, x0, y0, -ux, -uy, rgba, halfW, halfH, shape, lineW);
+        dst[1] = ShapeVertex(m, x0, y1, -ux, uy, rgba, halfW, halfH, shape, lineW);
+        dst[2] = ShapeVertex(m, x1, y1, ux, uy, rgba, halfW, halfH, shape, lineW);
+        dst[3] = dst[0];
+        dst[4] = dst[2];
+        dst[5] = ShapeVertex(m, x1, y0, ux, -uy, rgba, halfW, halfH, shape, lineW);
     }
 
-    private static void Vertex(CoverageVertex v, PColor color, RColor full)
+    private static BatchVertex ShapeVertex(in Matrix3x2 m, float x, float y, float u, float v, uint rgba,
+        float halfW, float halfH, float radius, float line)
     {
-        var c = v.Coverage >= 1f ? full : Premultiply(color, v.Coverage);
-        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-        Rlgl.TexCoord2f(0.5f, 0.5f);
-        Rlgl.Vertex2f(v.Position.X, v.Position.Y);
+        var p = Vector2.Transform(new Vector2(x, y), m);
+        return new BatchVertex { X = p.X, Y = p.Y, U = u, V = v, Rgba = rgba, HalfW = halfW, HalfH = halfH, Radius = radius, Line = line };
     }
 
     public void DrawImage(string imagePath, RectF dest, PColor tint, bool grayscale)
@@ -178,18 +205,31 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     }
 
     public void DrawGlyph(string fontKey, int codepoint, float x, float baselineY, float size, PColor color)
+        => Glyph(fontKey, codepoint, x, baselineY, size, color, 0, default);
+
+    /// <summary>One quad: the atlas holds the glyph and its outline together (see <see cref="GlyphCache.GetOutlined"/>).</summary>
+    public void DrawOutlinedGlyph(string fontKey, int codepoint, float x, float baselineY, float size, PColor color, float outlineWidth, PColor outlineColor)
     {
-        if (Skip(color) || !(size > 0) || codepoint <= 32) return;
+        if (!(outlineWidth > 0) || outlineColor.A == 0) DrawGlyph(fontKey, codepoint, x, baselineY, size, color);
+        else if (color.A == 0) Glyph(fontKey, codepoint, x, baselineY, size, PColor.Transparent, outlineWidth, outlineColor);
+        else Glyph(fontKey, codepoint, x, baselineY, size, color, outlineWidth, outlineColor);
+    }
+
+    private void Glyph(string fontKey, int codepoint, float x, float baselineY, float size, PColor color, float outline, PColor outlineColor)
+    {
+        if ((Skip(color) && Skip(outlineColor)) || !(size > 0) || codepoint <= 32) return;
         var face = _glyphs.GetFace(fontKey);
         if (face == null) return;
         var m = _state.Transform;
         var perEm = face.Metrics.RasterSizePerEm;
-        var emOnScreen = size * ShapeTessellator.MaxScale(m);
+        var emOnScreen = size * MaxScale(m);
         var rasterSize = GlyphSizes.RasterSize(emOnScreen * perEm);
-        var g = _glyphs.Get(face, rasterSize, codepoint);
-        if (g.IsEmpty) return;
         // Local units per atlas pixel: the atlas holds the em at rasterSize / perEm pixels.
         var k = size * perEm / rasterSize;
+        var g = outline > 0
+            ? _glyphs.GetOutlined(face, rasterSize, codepoint, (int)MathF.Round(outline / k * 4))
+            : _glyphs.Get(face, rasterSize, codepoint);
+        if (g.IsEmpty) return;
         const int border = 1; // the transparent texel around each glyph keeps its edge filtered when off-grid
         var tex = _glyphs.PageTexture(g.Page);
         float tw = tex.Width, th = tex.Height;
@@ -198,11 +238,12 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         var u1 = (g.X + g.Width + border) / tw;
         var v1 = (g.Y + g.Height + border) / th;
         Quad(tex.Id, m, x + (g.OffsetX - border) * k, baselineY + (g.OffsetY - border) * k,
-            (g.Width + 2 * border) * k, (g.Height + 2 * border) * k, u0, v0, u1, v1, Premultiply(color), snap: true);
+            (g.Width + 2 * border) * k, (g.Height + 2 * border) * k, u0, v0, u1, v1, Premultiply(color), snap: true,
+            outline > 0 ? outlineColor : null);
     }
 
-    private static void Quad(uint texId, in Matrix3x2 m, float x, float y, float w, float h,
-        float u0, float v0, float u1, float v1, RColor c, bool snap)
+    private void Quad(uint texId, in Matrix3x2 m, float x, float y, float w, float h,
+        float u0, float v0, float u1, float v1, RColor c, bool snap, PColor? outline = null)
     {
         var tl = Vector2.Transform(new Vector2(x, y), m);
         var tr = Vector2.Transform(new Vector2(x + w, y), m);
@@ -214,20 +255,27 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             var d = new Vector2(MathF.Round(tl.X) - tl.X, MathF.Round(tl.Y) - tl.Y);
             tl += d; tr += d; br += d; bl += d;
         }
-        Rlgl.CheckRenderBatchLimit(4);
-        Rlgl.SetTexture(texId);
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-        Rlgl.TexCoord2f(u0, v0); Rlgl.Vertex2f(tl.X, tl.Y);
-        Rlgl.TexCoord2f(u0, v1); Rlgl.Vertex2f(bl.X, bl.Y);
-        Rlgl.TexCoord2f(u1, v1); Rlgl.Vertex2f(br.X, br.Y);
-        Rlgl.TexCoord2f(u1, v0); Rlgl.Vertex2f(tr.X, tr.Y);
-        Rlgl.End();
-        Rlgl.SetTexture(0);
+        var rgba = Pack(c);
+        var dst = _batch.Reserve(texId, 6, _width, _height);
+        // A two-tone glyph carries its outline colour, premultiplied, where shapes carry their size.
+        float r = 0, g = 0, b = 0, mode = BatchVertex.Textured;
+        if (outline is { } o)
+        {
+            var a = o.A / 255f;
+            (r, g, b) = (o.R / 255f * a, o.G / 255f * a, o.B / 255f * a);
+            mode = BatchVertex.TwoToneBase - a;
+        }
+        dst[0] = new BatchVertex { X = tl.X, Y = tl.Y, U = u0, V = v0, Rgba = rgba, HalfW = r, HalfH = g, Line = b, Radius = mode };
+        dst[1] = dst[0] with { X = bl.X, Y = bl.Y, U = u0, V = v1 };
+        dst[2] = dst[0] with { X = br.X, Y = br.Y, U = u1, V = v1 };
+        dst[3] = dst[0];
+        dst[4] = dst[2];
+        dst[5] = dst[0] with { X = tr.X, Y = tr.Y, U = u1, V = v0 };
     }
 
     public void Dispose()
     {
+        _batch.Dispose();
         _glyphs.Dispose();
         _images.Dispose();
         Raylib.UnloadTexture(_white);

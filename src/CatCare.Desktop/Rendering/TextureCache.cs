@@ -58,6 +58,14 @@ internal sealed unsafe class TextureCache : IDisposable
                     p[0] = p[1] = p[2] = l;
                 }
             }
+            // Mipmaps made here rather than by the GPU: the driver's first mipmap generation costs a compile, under
+            // software GL most of a tenth of a second at start. They are filtered from straight alpha (the resizer
+            // weights by alpha itself); every level is premultiplied after.
+            Raylib.ImageMipmaps(ref image);
+            px = (byte*)image.Data;
+            count = 0;
+            for (int level = 0, w = image.Width, h = image.Height; level < image.Mipmaps; level++, w = Math.Max(1, w / 2), h = Math.Max(1, h / 2))
+                count += w * h;
             for (var i = 0; i < count; i++)
             {
                 var p = px + i * 4;
@@ -69,7 +77,6 @@ internal sealed unsafe class TextureCache : IDisposable
             }
             var tex = Raylib.LoadTextureFromImage(image);
             if (tex.Id == 0) { _log.Warning("image could not be uploaded: " + path); return null; }
-            Raylib.GenTextureMipmaps(ref tex);
             Raylib.SetTextureFilter(tex, tex.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
             Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
             return tex;

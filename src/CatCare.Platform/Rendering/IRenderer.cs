@@ -23,6 +23,21 @@ public interface IRenderer
     void DrawImage(string imagePath, RectF dest, Color tint, bool grayscale);
     /// <summary>One glyph of a font file ("NotoSansSC-Regular"), pen at x on the baseline y, at a pixel size.</summary>
     void DrawGlyph(string fontKey, int codepoint, float x, float baselineY, float size, Color color);
+
+    /// <summary>
+    /// A glyph over its outline: the glyph grown by outlineWidth in every direction, in outlineColor, under the
+    /// glyph in color. A renderer with a glyph atlas keeps both as one glyph of its own; this fallback draws eight
+    /// offset copies and the glyph.
+    /// </summary>
+    void DrawOutlinedGlyph(string fontKey, int codepoint, float x, float baselineY, float size, Color color, float outlineWidth, Color outlineColor)
+    {
+        for (int k = 0; k < 8; k++)
+        {
+            var a = k * MathF.PI / 4f;
+            DrawGlyph(fontKey, codepoint, x + MathF.Cos(a) * outlineWidth, baselineY + MathF.Sin(a) * outlineWidth, size, outlineColor);
+        }
+        DrawGlyph(fontKey, codepoint, x, baselineY, size, color);
+    }
 }
 
 /// <summary>Draws nothing; counts calls so benchmarks and tests can see the work.</summary>
@@ -41,4 +56,5 @@ public sealed class NullRenderer : IRenderer
     public void StrokeEllipse(RectF rect, float lineWidth, Color color) => Calls++;
     public void DrawImage(string imagePath, RectF dest, Color tint, bool grayscale) => Calls++;
     public void DrawGlyph(string fontKey, int codepoint, float x, float baselineY, float size, Color color) => Calls++;
+    public void DrawOutlinedGlyph(string fontKey, int codepoint, float x, float baselineY, float size, Color color, float outlineWidth, Color outlineColor) => Calls++;
 }

@@ -29,6 +29,16 @@ public sealed class FontFace
     public int LineGap { get; }
     public int GlyphCount => _advances.Length;
 
+    /// <summary>
+    /// Ascender minus descender per em. Rasterisers size glyphs by that height rather than by the em, so an em size
+    /// in pixels times this is the size to rasterise at.
+    /// </summary>
+    public float RasterSizePerEm => (Ascender - Descender) / (float)UnitsPerEm;
+
+    // Where the hhea ascender sits in the file, and whether the file left it and the descender empty.
+    private long _hheaAt;
+    private bool _hheaEmpty;
+
     private FontFace(string key, string family, int weight, int unitsPerEm, int ascender, int descender, int lineGap,
         ushort[] bmp, Dictionary<int, ushort> astral, ushort[] advances)
     {
@@ -62,6 +72,22 @@ public sealed class FontFace
     public float LineHeightPx(float size) => (Ascender - Descender + LineGap) * size / UnitsPerEm;
 
     public override string ToString() => Key;
+
+    /// <summary>
+    /// The font file's bytes for a rasteriser that sizes and places glyphs by hhea's ascender and descender. A file
+    /// that leaves those empty gets the metrics this face lays out with written into the copy, so what is drawn
+    /// and what was measured agree.
+    /// </summary>
+    public byte[] ReadFileForRasteriser(string path)
+    {
+        var bytes = File.ReadAllBytes(path);
+        if (_hheaEmpty && _hheaAt + 4 <= bytes.Length)
+        {
+            BinaryPrimitives.WriteInt16BigEndian(bytes.AsSpan((int)_hheaAt, 2), (short)Ascender);
+            BinaryPrimitives.WriteInt16BigEndian(bytes.AsSpan((int)_hheaAt + 2, 2), (short)Descender);
+        }
+        return bytes;
+    }
 
     /// <summary>Reads a .ttf/.otf (or the first face of a .ttc). Throws <see cref="InvalidDataException"/> for a file that is not a usable font.</summary>
     public static FontFace Load(string path)
@@ -143,6 +169,7 @@ public sealed class FontFace
 
         var hhea = Table("hhea", 36);
         int ascender = I16(hhea, 4), descender = I16(hhea, 6), lineGap = I16(hhea, 8);
+        bool hheaEmpty = ascender == 0 && descender == 0;
         int numberOfHMetrics = U16(hhea, 34);
 
         int numGlyphs = U16(Table("maxp", 6), 4);
@@ -174,7 +201,11 @@ public sealed class FontFace
 
         var (bmp, astral) = ReadCmap(Table("cmap", 4), numGlyphs);
         var family = ReadFamilyName(OptionalTable("name", 6)) ?? key;
-        return new FontFace(key, family, weight, unitsPerEm, ascender, descender, lineGap, bmp, astral, advances);
+        return new FontFace(key, family, weight, unitsPerEm, ascender, descender, lineGap, bmp, astral, advances)
+        {
+            _hheaAt = tables["hhea"].Offset + 4,
+            _hheaEmpty = hheaEmpty,
+        };
     }
 
     // ---- cmap ----

@@ -1,5 +1,5 @@
 using System.Collections.Frozen;
-using CatCare.Platform.Rendering;
+using CatCare.Platform.UI;
 
 namespace CatCare.Platform.Text;
 
@@ -75,39 +75,28 @@ public sealed class TextLayout
         return (layout.Width, layout.Height);
     }
 
-    /// <summary>Horizontal shift that aligns this layout in a box of the given width (0 when laid out at that width).</summary>
+    /// <summary>
+    /// Horizontal shift that aligns this layout in a box of the given width: lines are already aligned within the
+    /// layout's own box, and a box narrower than the field is aligned as a whole (0 when laid out at that width).
+    /// </summary>
     public float OffsetX(float boxWidth) => Style.Align switch
     {
-        TextAlign.Center => (boxWidth - BoxWidth) / 2f,
-        TextAlign.Right => boxWidth - BoxWidth,
+        AlignH.Center => (boxWidth - BoxWidth) / 2f,
+        AlignH.Right => boxWidth - BoxWidth,
         _ => 0f,
     };
 
-    /// <summary>Vertical shift that places the content in a box of the given height by the style's VAlign.</summary>
-    public float OffsetY(float boxHeight) => Style.VAlign switch
+    /// <summary>Vertical shift that places the content in a box of the given height.</summary>
+    public float OffsetY(float boxHeight, AlignV valign) => valign switch
     {
-        TextVAlign.Middle => (boxHeight - Height) / 2f,
-        TextVAlign.Bottom => boxHeight - Height,
+        AlignV.Middle => (boxHeight - Height) / 2f,
+        AlignV.Bottom => boxHeight - Height,
         _ => 0f,
     };
 
-    /// <summary>Draws the glyphs with the layout's top-left at (x, y); alpha multiplies every glyph's colour.</summary>
-    public void Draw(IRenderer renderer, float x, float y, float alpha = 1f)
-    {
-        foreach (var line in Lines)
-        {
-            float baseline = y + line.Baseline;
-            foreach (var g in line.Glyphs)
-            {
-                if (g.Codepoint is ' ' or 0x3000 or 0xA0) continue;
-                renderer.DrawGlyph(g.FontKey, g.Codepoint, x + g.X, baseline, g.Size, alpha >= 1f ? g.Color : g.Color.WithAlpha(alpha));
-            }
-        }
-    }
-
-    /// <summary>Draws aligned inside a box by the style's Align and VAlign.</summary>
-    public void Draw(IRenderer renderer, RectF box, float alpha = 1f)
-        => Draw(renderer, box.X + OffsetX(box.Width), box.Y + OffsetY(box.Height), alpha);
+    /// <summary>The layout of nothing, for a UI without fonts.</summary>
+    internal static TextLayout Empty(TextStyle style) =>
+        new(0f, 0f, 0f, [new TextLine(0f, 0f, 0f, 0f, 0f, [])], FrozenSet<int>.Empty, style);
 
     private readonly record struct Item(int Codepoint, float Size, Color Color, float Advance);
 
@@ -168,8 +157,8 @@ public sealed class TextLayout
             for (int k = start; k < end; k++) maxSize = Math.Max(maxSize, items[k].Size);
             float lineX = style.Align switch
             {
-                TextAlign.Center => (boxWidth - widths[l]) / 2f,
-                TextAlign.Right => boxWidth - widths[l],
+                AlignH.Center => (boxWidth - widths[l]) / 2f,
+                AlignH.Right => boxWidth - widths[l],
                 _ => 0f,
             };
             var glyphs = new PlacedGlyph[end - start];

@@ -1,12 +1,11 @@
+using CatCare.Platform.UI;
+
 namespace CatCare.Platform.Text;
 
-public enum TextAlign { Left, Center, Right }
-
-public enum TextVAlign { Top, Middle, Bottom }
-
 /// <summary>
-/// How a text field draws its text. Size is the em size in pixels; LetterSpacing is added between glyphs and
-/// LineSpacing between lines (both pixels, may be negative).
+/// What a text's layout depends on, and the key it is cached by: a text field's format reduced to its layout
+/// settings. Size is the em size in pixels; LetterSpacing is added between glyphs and LineSpacing between lines
+/// (both pixels, may be negative). Vertical alignment only places the finished layout, so it is not here.
 /// </summary>
 public sealed record TextStyle(
     string Font,
@@ -15,8 +14,7 @@ public sealed record TextStyle(
     bool Bold = false,
     float LetterSpacing = 0f,
     float LineSpacing = 0f,
-    TextAlign Align = TextAlign.Left,
-    TextVAlign VAlign = TextVAlign.Top)
+    AlignH Align = AlignH.Left)
 {
     public static TextStyle Default { get; } = new(FontLibrary.DefaultFamily, 24f, Color.Black);
 }

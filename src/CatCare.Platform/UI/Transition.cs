@@ -1,39 +1,5 @@
 namespace CatCare.Platform.UI;
 
-public enum TrackType { Alpha, XY, Scale, Rotation, Visible }
-
-/// <summary>One keyframed segment of an animation: from a value to a value over a time span on one child.</summary>
-public sealed record TrackItem(string Target, TrackType Type, float Time, float Duration, float[] From, float[] To, Ease Ease, bool Value);
-
-public sealed class TransitionDef
-{
-    public TransitionDef(string name, IReadOnlyList<TrackItem> items)
-    {
-        Name = name;
-        Items = items;
-        Length = items.Count == 0 ? 0 : items.Max(i => i.Time + i.Duration);
-    }
-
-    public string Name { get; }
-    public IReadOnlyList<TrackItem> Items { get; }
-    public float Length { get; }
-}
-
-/// <summary>One play of an animation: a handle to tie it to an owner, to check it, or to wait for it in a
-/// routine (<c>yield return play</c>).</summary>
-public sealed class TransitionPlay
-{
-    internal TransitionPlay(Animated run) => Run = run;
-    internal Animated Run { get; }
-
-    /// <summary>Ties the play to the component or object that started it: when that ends, the play ends
-    /// where it is, without its callback.</summary>
-    public TransitionPlay SetOwner(IWorkOwner? owner) { Run.Owner = owner; return this; }
-    public bool IsPlaying => Run.IsActive;
-    /// <summary>It reached its end and its callback ran.</summary>
-    public bool IsCompleted => Run.Completed;
-}
-
 /// <summary>A named animation of a component. Playing it again while it plays restarts it and drops the
 /// earlier play's callback; Stop jumps to the end without the callback.</summary>
 public sealed class Transition
@@ -158,7 +124,7 @@ public sealed class Transition
             _completion = completion;
         }
 
-        internal override bool Targets(UIObject o) => _t._owner == o;
+        internal override UIObject Subject => _t._owner;
 
         internal override bool Advance(float dt)
         {

@@ -3,8 +3,6 @@ using CatCare.Platform.Rendering;
 
 namespace CatCare.Platform.UI;
 
-public enum Overflow { Visible, Hidden, Scroll }
-
 /// <summary>A container with named children, controllers and animations.</summary>
 public class UIComponent : UIObject
 {
@@ -194,6 +192,3 @@ public class UIComponent : UIObject
         return null;
     }
 }
-
-/// <summary>The top of the UI tree: the scene panel layer below, the root layer for pop-ups above.</summary>
-internal sealed class UIStage : UIComponent { }

@@ -32,7 +32,6 @@ public class FontFaceTests
     [InlineData("「")]
     [InlineData("\u3000")]
     [InlineData("ア")]
-    [InlineData("\U00020087")] // beyond the BMP: only the format 12 map has it
     public void CJK_characters_exist_and_advance_one_em(string ch)
     {
         int cp = char.ConvertToUtf32(ch, 0);
@@ -66,20 +65,43 @@ public class FontFaceTests
     }
 
     [Fact]
-    public void The_format_4_and_format_12_maps_of_the_font_agree_on_the_whole_BMP()
+    public void The_format_12_reader_gives_the_font_s_format_4_map_and_characters_beyond_the_BMP()
     {
-        // The reader takes format 12 when present; check the format 4 path against it on the same font.
+        // The shipped subset has only a format 4 map; its mapping, written out as format 12 groups with a few
+        // characters beyond the BMP, must read back the same.
         var cmap = ReadTable(Path.Combine(TextTestAssets.FontsDir, "NotoSansSC-Regular.ttf"), "cmap");
-        var subtables = FontFace.CmapSubtables(cmap);
-        var f4 = subtables.First(s => s.Format == 4);
-        var f12 = subtables.First(s => s.Format == 12);
+        var f4 = FontFace.CmapSubtables(cmap).First(s => s.Format == 4);
         var (bmp4, astral4) = FontFace.ReadCmapSubtable(cmap, f4.Offset, 4, Regular.GlyphCount);
-        var (bmp12, astral12) = FontFace.ReadCmapSubtable(cmap, f12.Offset, 12, Regular.GlyphCount);
-
         Assert.Empty(astral4);
-        Assert.NotEmpty(astral12);
+        Assert.True(bmp4.Count(g => g != 0) > 8000);
+
+        var groups = new List<(uint Start, uint End, uint Glyph)>();
+        for (int cp = 0; cp < bmp4.Length; cp++)
+        {
+            if (bmp4[cp] == 0) continue;
+            if (groups.Count > 0 && groups[^1].End == cp - 1 && groups[^1].Glyph + (cp - groups[^1].Start) == bmp4[cp])
+                groups[^1] = (groups[^1].Start, (uint)cp, groups[^1].Glyph);
+            else groups.Add(((uint)cp, (uint)cp, bmp4[cp]));
+        }
+        groups.Add((0x20087, 0x20089, 5));
+        var f12 = Format12Cmap(groups);
+        var offset = FontFace.CmapSubtables(f12).Single().Offset;
+        var (bmp12, astral12) = FontFace.ReadCmapSubtable(f12, offset, 12, Regular.GlyphCount);
+
         Assert.True(bmp4.AsSpan().SequenceEqual(bmp12), "format 4 and 12 differ in the BMP");
-        Assert.True(bmp4.Count(g => g != 0) > 20000);
+        Assert.Equal([(0x20087, (ushort)5), (0x20088, (ushort)6), (0x20089, (ushort)7)], astral12.OrderBy(p => p.Key).Select(p => (p.Key, p.Value)));
+    }
+
+    private static byte[] Format12Cmap(List<(uint Start, uint End, uint Glyph)> groups)
+    {
+        var b = new List<byte>();
+        void U16(int v) { b.Add((byte)(v >> 8)); b.Add((byte)v); }
+        void U32(uint v) { U16((int)(v >> 16)); U16((int)(v & 0xFFFF)); }
+        U16(0); U16(1);          // version, one encoding record
+        U16(3); U16(10); U32(12); // Windows, full Unicode, at offset 12
+        U16(12); U16(0); U32((uint)(16 + groups.Count * 12)); U32(0); U32((uint)groups.Count);
+        foreach (var (start, end, glyph) in groups) { U32(start); U32(end); U32(glyph); }
+        return b.ToArray();
     }
 
     [Fact]
@@ -108,6 +130,51 @@ public class FontFaceTests
         {
             dir.Delete(recursive: true);
         }
+    }
+
+    [Fact]
+    public void A_font_with_empty_hhea_metrics_is_measured_and_rasterised_with_its_OS2_metrics()
+    {
+        var path = Path.Combine(TextTestAssets.FontsDir, "NotoSansSC-Regular.ttf");
+        var real = File.ReadAllBytes(path);
+        var hhea = TableOffset(real, "hhea");
+        var os2 = ReadTable(path, "OS/2");
+        short typoAsc = System.Buffers.Binary.BinaryPrimitives.ReadInt16BigEndian(os2.AsSpan(68));
+        short typoDesc = System.Buffers.Binary.BinaryPrimitives.ReadInt16BigEndian(os2.AsSpan(70));
+        var bytes = (byte[])real.Clone();
+        bytes.AsSpan(hhea + 4, 4).Clear();
+        var dir = Directory.CreateTempSubdirectory("catcare-font-");
+        try
+        {
+            var emptied = Path.Combine(dir.FullName, "Emptied.ttf");
+            File.WriteAllBytes(emptied, bytes);
+            var face = FontFace.Load(emptied);
+            Assert.Equal((typoAsc, typoDesc), ((short)face.Ascender, (short)face.Descender));
+            Assert.NotEqual(Regular.Ascender, face.Ascender);
+
+            // What the rasteriser reads carries the same metrics; an intact file is handed over unchanged.
+            var forRaster = face.ReadFileForRasteriser(emptied);
+            Assert.Equal(typoAsc, System.Buffers.Binary.BinaryPrimitives.ReadInt16BigEndian(forRaster.AsSpan(hhea + 4)));
+            Assert.Equal(typoDesc, System.Buffers.Binary.BinaryPrimitives.ReadInt16BigEndian(forRaster.AsSpan(hhea + 6)));
+            Assert.Equal(real, Regular.ReadFileForRasteriser(path));
+            Assert.Equal(1.448f, Regular.RasterSizePerEm, 3);
+        }
+        finally
+        {
+            dir.Delete(recursive: true);
+        }
+    }
+
+    private static int TableOffset(byte[] data, string tag)
+    {
+        int count = (data[4] << 8) | data[5];
+        for (int i = 0; i < count; i++)
+        {
+            int r = 12 + i * 16;
+            if (System.Text.Encoding.ASCII.GetString(data, r, 4) == tag)
+                return (int)System.Buffers.Binary.BinaryPrimitives.ReadUInt32BigEndian(data.AsSpan(r + 8));
+        }
+        throw new InvalidDataException("no table " + tag);
     }
 
     private static byte[] ReadTable(string path, string tag)

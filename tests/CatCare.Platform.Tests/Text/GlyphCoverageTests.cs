@@ -5,12 +5,16 @@ namespace CatCare.Platform.Tests.Text;
 public class GlyphCoverageTests
 {
     [Fact]
-    public void Every_text_the_game_shows_has_a_glyph_in_the_shipped_font()
+    public void Every_text_the_game_shows_has_a_glyph_in_both_shipped_fonts()
     {
+        // The fonts are subsets: a new character outside them shows here, fixed by running tools/subset-fonts.sh.
         var texts = GlyphCoverage.GameTexts(TextTestAssets.RepoRoot);
-        var missing = GlyphCoverage.FindMissing(TextTestAssets.Regular, texts);
-        Assert.True(missing.Count == 0,
-            $"NotoSansSC-Regular lacks {missing.Count} character(s) of the game's texts:\n" + string.Join("\n", missing));
+        foreach (var face in new[] { TextTestAssets.Regular, TextTestAssets.Bold })
+        {
+            var missing = GlyphCoverage.FindMissing(face, texts);
+            Assert.True(missing.Count == 0,
+                $"{face.Key} lacks {missing.Count} character(s) of the game's texts (run tools/subset-fonts.sh):\n" + string.Join("\n", missing));
+        }
     }
 
     public static TheoryData<string, string[]> Sources => new()

@@ -1,6 +1,5 @@
-using System.Numerics;
-using CatCare.Platform.Rendering;
 using CatCare.Platform.Text;
+using CatCare.Platform.UI;
 
 namespace CatCare.Platform.Tests.Text;
 
@@ -158,10 +157,10 @@ public class TextLayoutTests
     }
 
     [Theory]
-    [InlineData(TextAlign.Left, 0f, 0f)]
-    [InlineData(TextAlign.Center, 70f, 20f)]
-    [InlineData(TextAlign.Right, 140f, 40f)]
-    public void Lines_align_within_the_wrap_width_or_the_widest_line(TextAlign align, float wrappedX, float unwrappedSecondX)
+    [InlineData(AlignH.Left, 0f, 0f)]
+    [InlineData(AlignH.Center, 70f, 20f)]
+    [InlineData(AlignH.Right, 140f, 40f)]
+    public void Lines_align_within_the_wrap_width_or_the_widest_line(AlignH align, float wrappedX, float unwrappedSecondX)
     {
         var style = S20 with { Align = align };
         var wrapped = Lay("一二三", 200f, style);
@@ -178,13 +177,13 @@ public class TextLayoutTests
     }
 
     [Theory]
-    [InlineData(TextVAlign.Top, 0f)]
-    [InlineData(TextVAlign.Middle, 0.5f)]
-    [InlineData(TextVAlign.Bottom, 1f)]
-    public void Vertical_alignment_shifts_the_content_in_its_box(TextVAlign valign, float share)
+    [InlineData(AlignV.Top, 0f)]
+    [InlineData(AlignV.Middle, 0.5f)]
+    [InlineData(AlignV.Bottom, 1f)]
+    public void Vertical_alignment_shifts_the_content_in_its_box(AlignV valign, float share)
     {
-        var layout = Lay("一", null, S20 with { VAlign = valign });
-        Assert.Equal((100f - layout.Height) * share, layout.OffsetY(100f), 3);
+        var layout = Lay("一", null, S20);
+        Assert.Equal((100f - layout.Height) * share, layout.OffsetY(100f, valign), 3);
     }
 
     [Fact]
@@ -207,44 +206,10 @@ public class TextLayoutTests
     }
 
     [Fact]
-    public void Draw_puts_each_visible_glyph_on_its_baseline()
-    {
-        var layout = Lay("喵 喵\n[color=#FF0000]a[/color]", null, S20 with { Align = TextAlign.Center, VAlign = TextVAlign.Bottom }, markup: true);
-        var renderer = new RecordingRenderer();
-        layout.Draw(renderer, new RectF(10, 20, 300, 200), alpha: 0.5f);
-
-        float dx = 10 + (300 - layout.Width) / 2, dy = 20 + 200 - layout.Height;
-        Assert.Equal(3, renderer.Glyphs.Count); // the space draws nothing
-        var g0 = renderer.Glyphs[0];
-        Assert.Equal(("NotoSansSC-Regular", (int)'喵', dx, dy + layout.Lines[0].Baseline, 20f), (g0.Key, g0.Codepoint, g0.X, g0.Baseline, g0.Size));
-        Assert.Equal(dx + W("喵 "), renderer.Glyphs[1].X, 3);
-        Assert.Equal(new Color(255, 0, 0, 128), renderer.Glyphs[2].Color);
-        Assert.Equal(dy + layout.Lines[1].Baseline, renderer.Glyphs[2].Baseline, 3);
-    }
-
-    [Fact]
     public void Measure_gives_the_layout_size()
     {
         var layout = Lay("一二三四五六", 50f);
         Assert.Equal((layout.Width, layout.Height), TextLayout.Measure("一二三四五六", S20, false, 50f, Fonts));
         Assert.Equal((40f, 3 * Face.LineHeightPx(20)), (layout.Width, layout.Height));
-    }
-
-    private sealed class RecordingRenderer : IRenderer
-    {
-        public readonly List<(string Key, int Codepoint, float X, float Baseline, float Size, Color Color)> Glyphs = [];
-        public void DrawGlyph(string fontKey, int codepoint, float x, float baselineY, float size, Color color)
-            => Glyphs.Add((fontKey, codepoint, x, baselineY, size, color));
-        public void PushTransform(in Matrix3x2 local) { }
-        public void PopTransform() { }
-        public void PushClip(RectF rect) { }
-        public void PopClip() { }
-        public void FillRect(RectF rect, Color color) { }
-        public void FillRoundRect(RectF rect, float radius, Color color) { }
-        public void FillEllipse(RectF rect, Color color) { }
-        public void StrokeRect(RectF rect, float lineWidth, Color color) { }
-        public void StrokeRoundRect(RectF rect, float radius, float lineWidth, Color color) { }
-        public void StrokeEllipse(RectF rect, float lineWidth, Color color) { }
-        public void DrawImage(string imagePath, RectF dest, Color tint, bool grayscale) { }
     }
 }

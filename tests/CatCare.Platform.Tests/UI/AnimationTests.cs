@@ -193,6 +193,30 @@ public class AnimationTests
         Assert.Empty(_done);
         Assert.False(FadeIn.IsPlaying);
     }
+
+    [Fact]
+    public void DisposingOneObjectLeavesTheTweensOfOthersAndOfLaterObjectsRunning()
+    {
+        var pic = _game.Find("pic")!;
+        var text = Text;
+        // A tween started from a completion, on an object disposed in the same frame, must not linger for its successor.
+        Tweens.Alpha(pic, 0.5f, 0.1f).OnComplete(() =>
+        {
+            Tweens.Scale(text, 2, 2, 0.2f).OnComplete(() => _done.Add("text scaled"));
+            Tweens.Move(pic, 10, 10, 0.2f).OnComplete(() => _done.Add("disposed moved"));
+            pic.Dispose();
+        });
+        _game.Advance(0.1f);
+        Assert.False(Tweens.IsTweening(pic));
+        Assert.True(Tweens.IsTweening(text));
+        _game.Advance(0.3f);
+        Assert.Equal(new[] { "text scaled" }, _done);
+        Assert.False(Tweens.IsTweening(text));
+        Tweens.Alpha(text, 0, 0.2f).OnComplete(() => _done.Add("again"));
+        Assert.True(Tweens.IsTweening(text));
+        _game.Advance(0.3f);
+        Assert.Equal(new[] { "text scaled", "again" }, _done);
+    }
 }
 
 public class AnimationReplayTests

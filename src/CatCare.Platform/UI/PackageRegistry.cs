@@ -3,58 +3,6 @@ using System.Xml.Linq;
 
 namespace CatCare.Platform.UI;
 
-public enum PackageItemKind { Image, Component }
-
-public sealed class PackageItem
-{
-    internal PackageItem(UIPackageData owner, string id, PackageItemKind kind, XElement? definition)
-    {
-        Package = owner;
-        Id = id;
-        Kind = kind;
-        Definition = definition;
-    }
-
-    public UIPackageData Package { get; }
-    public string Id { get; }
-    public PackageItemKind Kind { get; }
-    /// <summary>For images: the file relative to the assets folder.</summary>
-    public string? File { get; internal set; }
-    public float Width { get; internal set; }
-    public float Height { get; internal set; }
-    internal XElement? Definition { get; }
-    public string Url => "ui://" + Package.Name + "/" + Id;
-}
-
-/// <summary>A loaded UI package: its items by name.</summary>
-public sealed class UIPackageData
-{
-    internal UIPackageData(string name) => Name = name;
-    public string Name { get; }
-    internal readonly Dictionary<string, PackageItem> Items = new(StringComparer.Ordinal);
-    public PackageItem? GetItem(string id) => Items.TryGetValue(id, out var i) ? i : null;
-    public IEnumerable<PackageItem> AllItems => Items.Values;
-}
-
-internal static class UIParse
-{
-    public static float Float(string? s, float def = 0) =>
-        float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) ? v : def;
-
-    public static int Int(string? s, int def = 0) =>
-        int.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) ? v : def;
-
-    public static bool Bool(string? s, bool def = false) => s == null ? def : s is "true" or "1" or "yes";
-
-    public static float[] Floats(string? s) =>
-        string.IsNullOrEmpty(s) ? Array.Empty<float>() : s.Split(',').Select(p => Float(p.Trim())).ToArray();
-
-    public static Color Color(string? s, Color def) => s != null && Platform.Color.TryParse(s, out var c) ? c : def;
-
-    public static T Enum<T>(string? s, T def) where T : struct =>
-        s != null && System.Enum.TryParse<T>(s, ignoreCase: true, out var v) ? v : def;
-}
-
 /// <summary>Loads UI packages from assets/ui/&lt;Package&gt;/package.xml and makes objects from their items.</summary>
 public sealed class PackageRegistry
 {

@@ -1,0 +1,3 @@
+namespace CatCare.Platform.UI;
+
+public enum TrackType { Alpha, XY, Scale, Rotation, Visible }

@@ -1,0 +1,3 @@
+namespace CatCare.Platform.UI;
+
+public enum TweenKind { Scale, Alpha, Position }
