@@ -102,7 +102,14 @@ public sealed class UISystem
     {
         if (TimerList.Count == 0) return;
         var now = Clock.RealtimeSinceStartup;
-        var due = TimerList.Where(t => !t.Cancelled && now >= t.DueAt - 1e-9).ToList();
+        // Reused between frames: a waiting timer must not cost an allocation every frame.
+        var due = _dueTimers;
+        due.Clear();
+        for (int i = 0; i < TimerList.Count; i++)
+        {
+            var t = TimerList[i];
+            if (!t.Cancelled && now >= t.DueAt - 1e-9) due.Add(t);
+        }
         foreach (var t in due)
         {
             TimerList.Remove(t);
@@ -112,7 +119,10 @@ public sealed class UISystem
             SafeInvoke(t.Callback, "计时器回调", _log);
         }
         TimerList.RemoveAll(t => !t.IsPending);
+        due.Clear();
     }
+
+    private readonly List<UITimer> _dueTimers = new();
 
     internal void AdvanceAnimations(float dt) => Animator.Advance(dt);
 
