@@ -78,8 +78,10 @@ public sealed class PopOut_ToTreat : Behaviour
         yield return Wait.NextFrame;
         yield return Wait.NextFrame;
         UISystem.CurrentOrNull?.Input.Reset();
-        NuzoAppStoreOpener.OpenQuibzornStore();
+        bool opened = NuzoAppStoreOpener.OpenQuibzornStore();
         _openUrlCo = null;
+        // No browser came up, so no focus will come back either: the cat is healed, go home now.
+        if (!opened) TryReturnToMainPageFromTreatLink();
     }
 
     public override void OnApplicationFocus(bool focused)

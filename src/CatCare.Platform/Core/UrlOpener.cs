@@ -42,9 +42,11 @@ public sealed class SystemUrlOpener : IUrlOpener
 public sealed class RecordingUrlOpener : IUrlOpener
 {
     public List<string> Opened { get; } = new();
+    /// <summary>Acts as a machine with no browser: every address is refused.</summary>
+    public bool NoBrowser { get; set; }
     public bool Open(string url)
     {
-        if (!SystemUrlOpener.IsWebAddress(url)) return false;
+        if (NoBrowser || !SystemUrlOpener.IsWebAddress(url)) return false;
         Opened.Add(url);
         return true;
     }

@@ -116,6 +116,17 @@ public class TreatmentTests
     }
 
     [Fact]
+    public void TheFreeWayGoesHomeHealedWhenNoBrowserCanOpen()
+    {
+        var store = SickStore(10);
+        var game = Open(store);
+        game.Urls.NoBrowser = true;
+        game.Click("btn02").Step(3);
+        Assert.Equal(("01-MainPage", 0, 40), (game.SceneName, store.GetInt(PopOut_ToTreat.PendingReturnKey), store.GetInt(MainPage.KeySatiation)));
+        Assert.False(game.Child("ToTreat").IsShown);
+    }
+
+    [Fact]
     public void FocusWithoutAVisitDoesNothing()
     {
         var game = Open(SickStore(10));
