@@ -16,6 +16,15 @@ public static class TestAssets
         return dir?.FullName ?? throw new InvalidOperationException("repository root not found");
     }
 
+    /// <summary>A save whose player has chosen a cat: the main page then runs its entry instead of sending
+    /// the player to the cat choice, so tests can use it as a plain host scene.</summary>
+    public static MemoryStore WithChosenCat()
+    {
+        var store = new MemoryStore();
+        store.SetInt("CatKey", 0);
+        return store;
+    }
+
     public static HeadlessGame Game(MemoryStore? store = null, ManualClock? clock = null, IRandomSource? random = null) =>
         new(AssetsDir, store, clock, random, typeof(CatCare.Game.App.StartPage).Assembly);
 }

@@ -62,17 +62,25 @@ public sealed class TipToast
         return tip;
     }
 
-    // A text that sized itself would sit in the pill's corner: fit the pill around it, both centred where the
-    // pill is drawn.
+    public const float PillPaddingX = 44f, PillPaddingY = 26f;
+    /// <summary>The widest the pill's text is drawn; a text wrapped at 750 is drawn a little smaller.</summary>
+    public const float MaxDrawnTextWidth = 640f;
+
+    /// <summary>Centres the text on the screen and fits the pill ("pill") around it; a text that sized itself
+    /// would otherwise sit in the pill's corner.</summary>
     internal static void FitPill(UIComponent tip)
     {
-        if (tip.GetChild(TextChild) is not UITextField text || tip.GetChild("pill") is not { } pill) return;
-        float cx = pill.X + pill.Width / 2, cy = pill.Y + pill.Height / 2;
-        var w = Math.Clamp(text.Width + 80, pill.Width, UIRoot.Width);
-        var h = Math.Max(pill.Height, text.Height + 60);
+        if (tip.GetChild(TextChild) is not { } text) return;
+        float scale = text.Width > MaxDrawnTextWidth ? MaxDrawnTextWidth / text.Width : 1f;
+        text.PivotX = text.PivotY = 0.5f;
+        text.SetScale(scale, scale);
+        float cx = tip.Width / 2f, cy = tip.Height / 2f;
+        text.SetXY(cx - text.Width / 2f, cy - text.Height / 2f);
+        if (tip.GetChild("pill") is not { } pill) return;
+        float w = text.Width * scale + 2 * PillPaddingX, h = text.Height * scale + 2 * PillPaddingY;
         pill.SetSize(w, h);
-        pill.SetXY(cx - w / 2, cy - h / 2);
-        text.SetXY(cx - text.Width / 2, cy - text.Height / 2);
+        pill.SetXY(cx - w / 2f, cy - h / 2f);
+        if (pill is UIGraph g) g.Radius = Math.Min(h / 2f, 50f);
     }
 
     /// <summary>Takes the held tip off the screen; its animation ends without its completion.</summary>

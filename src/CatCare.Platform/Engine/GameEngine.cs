@@ -70,6 +70,10 @@ public sealed class GameEngine : IUIHost
     public void CaretRight() => _input.Enqueue(UI.Input.CaretRight);
     public void Enter() => _input.Enqueue(UI.Input.Enter);
 
+    // The frame's steps as delegates made once: a steady frame allocates nothing.
+    private Action? _layout, _draw, _switch;
+    private IRenderer? _renderer;
+
     public void Frame(float realDeltaSeconds, IRenderer? renderer)
     {
         PlatformContext.Use(Context);
@@ -81,11 +85,16 @@ public sealed class GameEngine : IUIHost
         Routines.RunUpdatePhase();
         UI.RunTimers();
         UI.AdvanceAnimations(realDeltaSeconds);
-        Guard(UI.Layout, "布局");
-        if (renderer != null) Guard(() => UI.Draw(renderer), "绘制");
+        Guard(_layout ??= UI.Layout, "布局");
+        if (renderer != null)
+        {
+            _renderer = renderer;
+            Guard(_draw ??= () => UI.Draw(_renderer!), "绘制");
+            _renderer = null;
+        }
         Routines.RunEndOfFramePhase();
         Context.Store.Flush();
-        Guard(Scenes.PerformPendingSwitch, "场景切换");
+        Guard(_switch ??= Scenes.PerformPendingSwitch, "场景切换");
         Audio.Update();
     }
 

@@ -85,7 +85,7 @@ public sealed class HeadlessGame
         PlatformContext.Use(Context);
         if (!o.IsShownInTree) throw new InvalidOperationException($"{o.Name} is hidden");
         if (!o.IsTouchableInTree) throw new InvalidOperationException($"{o.Name} is not touchable");
-        if (UI.PanelBlocked && o.IsInLayer(UI.PanelLayer)) throw new InvalidOperationException($"{o.Name}: the scene is being left");
+        if (UI.PanelBlocked) throw new InvalidOperationException($"{o.Name}: the scene is being left");
         UI.Input.DispatchClick(o);
         return this;
     }

@@ -102,6 +102,8 @@ internal sealed class RoutineScheduler
         foreach (var r in _routines) if (r.Owner == owner) r.Running = false;
     }
 
+    private readonly List<RoutineHandle> _snapshot = new();
+
     public void BeginFrame(long frame) => _frame = frame;
 
     /// <summary>Resumes routines waiting for the next frame or for elapsed seconds.</summary>
@@ -112,8 +114,11 @@ internal sealed class RoutineScheduler
     private void RunPhase(bool endOfFrame)
     {
         var now = _clock.RealtimeSinceStartup;
-        // Snapshot: routines started during this phase wait for their next point.
-        var snapshot = _routines.ToArray();
+        // Snapshot: routines started during this phase wait for their next point. The buffer is reused, so
+        // running routines cost no allocation per frame (phases never run inside one another).
+        var snapshot = _snapshot;
+        snapshot.Clear();
+        snapshot.AddRange(_routines);
         foreach (var r in snapshot)
         {
             if (!r.IsRunning) continue;
@@ -124,6 +129,7 @@ internal sealed class RoutineScheduler
             if (r.StartedFrame == _frame && r.Waiting == RoutineHandle.WaitKind.NextFrame) continue;
             Step(r);
         }
+        snapshot.Clear();
         _routines.RemoveAll(r => !r.IsRunning);
     }
 

@@ -39,6 +39,7 @@ public sealed class SceneManager
     private readonly List<SceneObject> _persistent = new();
     private readonly Dictionary<string, SceneDef> _defs = new(StringComparer.Ordinal);
     private readonly List<string> _loadHistory = new();
+    private readonly List<string> _requests = new();
     private UIComponent? _panelRoot;
 
     internal SceneManager(GameEngine engine, string assetsDir)
@@ -54,6 +55,8 @@ public sealed class SceneManager
     public string? PendingScene { get; private set; }
     public UIComponent? PanelRoot => _panelRoot;
     public IReadOnlyList<string> LoadHistory => _loadHistory;
+    /// <summary>Every name asked for with LoadScene, in order, also those ignored or unknown.</summary>
+    public IReadOnlyList<string> RequestHistory => _requests;
     public IEnumerable<SceneObject> LiveObjects => _persistent.Concat(_sceneObjects).Where(o => !o.IsDestroyed);
     internal IEnumerable<SceneObject> ActiveObjects => LiveObjects.Where(o => o.Active);
 
@@ -63,6 +66,7 @@ public sealed class SceneManager
     public void LoadScene(string name)
     {
         var log = _engine.Context.Log;
+        _requests.Add(name);
         if (PendingScene != null)
         {
             log.Warning($"场景切换已在进行 ({PendingScene})，忽略加载 {name}");

@@ -69,7 +69,7 @@ public sealed class InputDispatcher
         _pressed = null;
         if (target == null || _dragging) { _dragging = false; return; }
         if (target.IsDisposed || !target.IsShownInTree || !target.IsInStage) return;
-        if (target.IsInLayer(_ui.PanelLayer) && _ui.PanelBlocked) return;
+        if (_ui.PanelBlocked) return;
         var up = _ui.HitTest(pos);
         for (var o = up; o != null; o = o.Parent)
             if (o == target) { DispatchClick(target); return; }
@@ -96,6 +96,7 @@ public sealed class InputDispatcher
     /// <summary>Runs the click handlers of an object and then of its ancestors; a handler runs once per tap.</summary>
     public void DispatchClick(UIObject target)
     {
+        if (_ui.PanelBlocked) return;
         var ran = new HashSet<Action>();
         for (UIObject? o = target; o != null; o = o.Parent)
         {

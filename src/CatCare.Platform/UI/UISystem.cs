@@ -47,7 +47,8 @@ public sealed class UISystem
     /// <summary>The layer above the scene for pop-ups and toasts; it lives across scene loads.</summary>
     public UIComponent RootLayer { get; }
     internal UIComponent Stage => _stage;
-    /// <summary>While a scene switch is pending the old panel takes no clicks.</summary>
+    /// <summary>While a scene switch is pending no click reaches anything: the old panel goes quiet and so
+    /// does the root layer, whose pop-ups would otherwise still act on a scene that is going away.</summary>
     internal bool PanelBlocked { get; set; }
 
     public static UISystem? CurrentOrNull =>
@@ -101,7 +102,14 @@ public sealed class UISystem
     {
         if (TimerList.Count == 0) return;
         var now = Clock.RealtimeSinceStartup;
-        var due = TimerList.Where(t => !t.Cancelled && now >= t.DueAt - 1e-9).ToList();
+        // Reused between frames: a waiting timer must not cost an allocation every frame.
+        var due = _dueTimers;
+        due.Clear();
+        for (int i = 0; i < TimerList.Count; i++)
+        {
+            var t = TimerList[i];
+            if (!t.Cancelled && now >= t.DueAt - 1e-9) due.Add(t);
+        }
         foreach (var t in due)
         {
             TimerList.Remove(t);
@@ -111,7 +119,10 @@ public sealed class UISystem
             SafeInvoke(t.Callback, "计时器回调", _log);
         }
         TimerList.RemoveAll(t => !t.IsPending);
+        due.Clear();
     }
+
+    private readonly List<UITimer> _dueTimers = new();
 
     internal void AdvanceAnimations(float dt) => Animator.Advance(dt);
 
@@ -119,8 +130,10 @@ public sealed class UISystem
 
     internal void Draw(IRenderer r)
     {
-        foreach (var layer in _stage.Children)
+        // By index: a foreach over the read-only list would box its enumerator every frame.
+        for (int i = 0; i < _stage.NumChildren; i++)
         {
+            var layer = _stage.GetChildAt(i)!;
             if (!layer.IsShown) continue;
             r.PushTransform(layer.LocalMatrix);
             layer.Draw(r, layer.Alpha, layer.Grayed);
@@ -144,10 +157,10 @@ public sealed class UISystem
 
     internal UIObject? HitTest(Vector2 designPos)
     {
+        if (PanelBlocked) return null;
         for (int i = _stage.NumChildren - 1; i >= 0; i--)
         {
             var layer = (UIComponent)_stage.GetChildAt(i)!;
-            if (layer == PanelLayer && PanelBlocked) continue;
             if (!layer.IsShown || !layer.Touchable) continue;
             var hit = layer.HitTest(designPos);
             if (hit != null && hit != layer) return hit;

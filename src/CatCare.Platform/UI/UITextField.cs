@@ -98,11 +98,16 @@ public class UITextField : UIObject
         float oy = layout.OffsetY(Height, fmt.VAlign);
         bool stroke = fmt.Stroke > 0 && fmt.StrokeColor.A > 0;
         var sc = UIDraw.Tint(fmt.StrokeColor, alpha, grayed);
-        foreach (var line in layout.Lines)
+        // By index: a foreach over the read-only lists would box an enumerator per line every frame.
+        var lines = layout.Lines;
+        for (int li = 0; li < lines.Count; li++)
         {
+            var line = lines[li];
             float baseline = oy + line.Baseline;
-            foreach (var g in line.Glyphs)
+            var glyphs = line.Glyphs;
+            for (int gi = 0; gi < glyphs.Count; gi++)
             {
+                var g = glyphs[gi];
                 var color = UIDraw.Tint(g.Color, alpha, grayed);
                 if (stroke) r.DrawOutlinedGlyph(g.FontKey, g.Codepoint, ox + g.X, baseline, g.Size, color, fmt.Stroke, sc);
                 else r.DrawGlyph(g.FontKey, g.Codepoint, ox + g.X, baseline, g.Size, color);

@@ -11,7 +11,7 @@ public class CoinTitleRollTests
         public RoutineHandle? Roll;
     }
 
-    private readonly HeadlessGame _game = TestAssets.Game().LoadScene("01-MainPage");
+    private readonly HeadlessGame _game = TestAssets.Game(TestAssets.WithChosenCat()).LoadScene("01-MainPage");
     private readonly Host _host;
     private readonly UIComponent _counter = new() { Name = "topCoin" };
     private readonly UITextField _title = new() { Name = "title" };

@@ -65,7 +65,7 @@ public class MusicAndSceneChangerTests
     [Fact]
     public void DelayedChangerLoadsAfterItsAnimation()
     {
-        var game = TestAssets.Game().LoadScene("01-MainPage");
+        var game = TestAssets.Game(TestAssets.WithChosenCat()).LoadScene("01-MainPage");
         var panel = game.Panel!;
         // A scene-less use: the changer works from its settings on the active panel.
         var t = AddFadeAnimation(panel, 0.5f);

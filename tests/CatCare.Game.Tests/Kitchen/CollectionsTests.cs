@@ -167,7 +167,7 @@ public class HonorsTests
     [Fact]
     public void TheReturnSceneLastsAcrossBothCollectionsUntilABackButton()
     {
-        var game = TestAssets.Game().LoadScene("01-MainPage");
+        var game = TestAssets.Game(TestAssets.WithChosenCat()).LoadScene("01-MainPage");
         PopOut_Honors.OpenFrom("01-MainPage");
         game.Step();
         Assert.Equal("01-PopOut_Honors", game.SceneName);

@@ -133,7 +133,7 @@ public class NuzoHomeOfflineToastTests
     [Fact]
     public void TipShowsTheMessageUntilItsAnimationEnds()
     {
-        var game = TestAssets.Game().LoadScene("01-MainPage");
+        var game = TestAssets.Game(TestAssets.WithChosenCat()).LoadScene("01-MainPage");
         ShowToastIfNeeded(new SettleResult(204, 500, true, "撸猫馆自经营收益+204喵币(上限500)"));
         var tip = Tip(game);
         Assert.NotNull(tip);
@@ -150,7 +150,7 @@ public class NuzoHomeOfflineToastTests
     [Fact]
     public void NothingToShowAddsNothing()
     {
-        var game = TestAssets.Game().LoadScene("01-MainPage");
+        var game = TestAssets.Game(TestAssets.WithChosenCat()).LoadScene("01-MainPage");
         ShowToastIfNeeded(TrySettleOnEnter()); // first visit
         Assert.Null(Tip(game));
     }

@@ -12,7 +12,7 @@ public class ChapterListTests
 
     private static HeadlessGame Open(int saveC = 0, int saveLv = 0, int? coin = null, int? cafeLevel = null, Action<MemoryStore>? prepare = null)
     {
-        var store = new MemoryStore();
+        var store = TestAssets.WithChosenCat(); // back home is the main page itself, not the cat choice
         if (saveC != 0) store.SetInt("SaveC", saveC);
         if (saveLv != 0) store.SetInt("SaveLv", saveLv);
         if (coin != null) store.SetInt("Coin", coin.Value);

@@ -131,4 +131,30 @@ public class RoutineTests
         Assert.False(other.IsRunning); // ran to its end
         Assert.Equal(new[] { "0", "0", "after stop", "1", "1", "2" }, _seen);
     }
+
+    private static IEnumerator Forever()
+    {
+        while (true)
+        {
+            yield return Wait.NextFrame;
+            yield return Wait.EndOfFrame;
+        }
+    }
+
+    private long BytesPerFrame()
+    {
+        _game.Step(20);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        _game.Step(100);
+        return (GC.GetAllocatedBytesForCurrentThread() - before) / 100;
+    }
+
+    [Fact]
+    public void RunningRoutinesAddNoAllocationToASteadyFrame()
+    {
+        long idle = BytesPerFrame();
+        for (int i = 0; i < 6; i++) Owner.StartRoutine(Forever());
+        Assert.Equal(idle, BytesPerFrame());
+        Assert.Equal(6, _game.Engine.RunningRoutines);
+    }
 }

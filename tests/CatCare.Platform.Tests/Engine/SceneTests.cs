@@ -100,7 +100,7 @@ public class SceneTests
     }
 
     [Fact]
-    public void FromTheRequestOnTheOldSceneTakesNoClicksButTheRootLayerDoes()
+    public void FromTheRequestOnNothingTakesClicksTheRootLayerIncluded()
     {
         var game = EngineFixture.Game();
         int panelClicks = 0, rootClicks = 0;
@@ -122,7 +122,7 @@ public class SceneTests
         game.Step();
 
         Assert.Equal(0, panelClicks);
-        Assert.Equal(1, rootClicks);
+        Assert.Equal(0, rootClicks); // a pop-up on the root layer must not act on a scene that is going away
         Assert.Equal("Beta", game.SceneName);
     }
 

@@ -139,4 +139,28 @@ public class InputTests
         _game.TapAt(p.X, p.Y);
         Assert.Equal("row", _clicks.First());
     }
+
+    [Fact]
+    public void WhileASceneLoadIsPendingNoClickReachesThePanelOrTheRootLayer()
+    {
+        var popup = _game.UI.RootLayer.AddChild(new UIComponent().At("popup", 0, 0, 750, 1334));
+        var popBtn = popup.AddChild(new UIGraph().At("popBtn", 650, 1250, 100, 84));
+        Record(popBtn);
+        _game.Engine.PointerDown(700, 1300); // pressed before the request, released after it
+        _game.Step();
+        _game.Engine.Scenes.LoadScene("Bare");
+        _game.Engine.PointerUp(700, 1300);
+        _game.TapAt(150, 150);
+        Assert.Empty(_clicks);
+
+        _game.Engine.Scenes.LoadScene("Bare");
+        popBtn.SimulateClick();
+        Assert.Throws<InvalidOperationException>(() => _game.Click(popBtn));
+        Assert.Empty(_clicks);
+        Assert.Equal(new[] { "Bare", "Bare" }, _game.Engine.Scenes.RequestHistory);
+
+        _game.Step(); // the switch is done: the root layer lives on and takes taps again
+        _game.TapAt(700, 1300);
+        Assert.Equal(new[] { "popBtn" }, _clicks);
+    }
 }

@@ -1,0 +1,72 @@
+using System.Reflection;
+using System.Xml.Linq;
+using CatCare.Game.App;
+using CatCare.Platform;
+using CatCare.Platform.Engine;
+using CatCare.Platform.UI;
+
+namespace CatCare.Game.Tests.Content;
+
+/// <summary>Every name a controller looks up exists in the panel of each scene that uses it.</summary>
+public class LayoutNamesTests
+{
+    private static readonly Assembly GameAssembly = typeof(MainPage).Assembly;
+
+    /// <summary>Controllers that declare the names they look up: the static string[] LayoutNames.</summary>
+    private static Dictionary<string, string[]> DeclaredNames() =>
+        GameAssembly.GetTypes()
+            .Where(t => typeof(Behaviour).IsAssignableFrom(t))
+            .Select(t => (t, f: t.GetField("LayoutNames", BindingFlags.Public | BindingFlags.Static)))
+            .Where(p => p.f?.FieldType == typeof(string[]))
+            .ToDictionary(p => p.t.Name, p => (string[])p.f!.GetValue(null)!);
+
+    public static IEnumerable<object[]> SceneFiles() =>
+        Directory.GetFiles(Path.Combine(TestAssets.AssetsDir, "scenes"), "*.xml")
+            .Select(Path.GetFileNameWithoutExtension)
+            .Where(n => n != "project")
+            .OrderBy(n => n, StringComparer.Ordinal)
+            .Select(n => new object[] { n! });
+
+    [Theory]
+    [MemberData(nameof(SceneFiles))]
+    public void EachNameAControllerDeclaresIsInItsScenesPanel(string scene)
+    {
+        var root = XDocument.Load(Path.Combine(TestAssets.AssetsDir, "scenes", scene + ".xml")).Root!;
+        var declared = DeclaredNames();
+        var controllers = root.Elements("object").Elements("component")
+            .Select(c => (string?)c.Attribute("type") ?? "")
+            .Where(declared.ContainsKey)
+            .Distinct()
+            .ToList();
+        if (controllers.Count == 0) return;
+
+        var panel = root.Element("panel");
+        Assert.True(panel != null, $"{scene}: its controllers look up {string.Join(", ", controllers)} but it has no panel");
+        var built = BuildPanel((string)panel!.Attribute("package")!, (string)panel.Attribute("component")!);
+        Assert.True(built != null, $"{scene}: its panel cannot be built");
+        var missing = controllers
+            .SelectMany(c => declared[c].Where(name => MainPage.FindNamedObjectRecursive(built, name) == null).Select(name => c + "." + name))
+            .ToList();
+        Assert.True(missing.Count == 0, $"{scene}: not in the panel: {string.Join(", ", missing)}");
+    }
+
+    [Fact]
+    public void EveryControllerThatDeclaresNamesIsPlacedInSomeScene()
+    {
+        var placed = SceneFiles()
+            .SelectMany(s => XDocument.Load(Path.Combine(TestAssets.AssetsDir, "scenes", (string)s[0] + ".xml")).Root!
+                .Elements("object").Elements("component").Select(c => (string?)c.Attribute("type") ?? ""))
+            .ToHashSet();
+        var declared = DeclaredNames();
+        Assert.Contains("MainPage", declared.Keys);
+        Assert.DoesNotContain(declared.Keys, k => !placed.Contains(k));
+    }
+
+    private static UIComponent? BuildPanel(string package, string component)
+    {
+        var game = TestAssets.Game();
+        PlatformContext.Use(game.Context);
+        game.UI.Packages.Add(package);
+        return game.UI.Packages.CreateObject(package, component) as UIComponent;
+    }
+}
