@@ -128,7 +128,7 @@ def backgrounds():
         [pic("cherry-blossom", x, y, s, alpha=0.9, rot=r) for x, y, s, r in
          [(40, 80, 120, -10), (220, 40, 90, 15), (520, 110, 130, 20), (640, 300, 80, 0), (90, 320, 80, 30), (380, 240, 70, -20)]] + \
         [pic("tulip", 60, 700, 110), pic("tulip", 600, 690, 120), pic("evergreen-tree", 280, 380, 220, alpha=0.8)]
-    bg["summer"] = [rect(0, 0, 750, 1334, "#D8F1FF"), ell(420, -100, 460, 460, "#FFF6C7"), pic("sun", 500, 60, 200),
+    bg["summer"] = [rect(0, 0, 750, 1334, "#D8F1FF"), ell(420, -20, 460, 460, "#FFF6C7"), pic("sun", 520, 170, 170),
                     pic("cloud", 60, 160, 160), rect(0, 780, 750, 554, "#BFE3A8"),
                     pic("sunflower", -10, 450, 220), pic("sunflower", 560, 470, 200), pic("cat-tree", 260, 330, 240, alpha=0.85)]
     bg["autumn"] = [rect(0, 0, 750, 1334, "#FBE3C4"), ell(-100, -60, 560, 460, "#FDEFD9"), rect(0, 800, 750, 534, "#E5B98A"),
@@ -139,10 +139,10 @@ def backgrounds():
                     ell(-80, 720, 500, 160, "#FFFFFF"), ell(360, 730, 500, 140, "#FFFFFF"),
                     pic("christmas-tree", -30, 330, 300), pic("snowman", 530, 420, 190), pic("snow", 280, 80, 180, alpha=0.9)] + \
         [pic("snowflake", x, y, s, alpha=0.8) for x, y, s in [(80, 100, 60), (560, 160, 50), (420, 330, 40), (200, 340, 44)]]
-    bg["starNight"] = [rect(0, 0, 750, 1334, "#26233F"), ell(-100, -80, 600, 500, "#2F2C4D"), pic("night-with-stars", 420, 80, 280, alpha=0.9),
+    bg["starNight"] = [rect(0, 0, 750, 1334, "#26233F"), ell(-100, -80, 600, 500, "#2F2C4D"), pic("night-with-stars", 440, 170, 240, alpha=0.9),
                        pic("moon", 80, 110, 150), pic("shooting-star", 300, 260, 120)] + \
         [pic("star", x, y, s, alpha=0.7) for x, y, s in [(260, 80, 40), (640, 420, 36), (120, 420, 30), (520, 560, 28)]] + \
-        [rect(0, 760, 750, 574, "#3A3656"), pic("cityscape", 0, 560, 260, alpha=0.6), pic("cityscape", 490, 560, 260, alpha=0.6)]
+        [rect(0, 760, 750, 574, "#3A3656"), pic("cityscape-at-dusk", 0, 560, 260, alpha=0.6), pic("cityscape-at-dusk", 490, 560, 260, alpha=0.6)]
     bg["party"] = wall("#FFF1DF", "#EBC9A6") + [
         ell(-120, -80, 560, 560, "#FFE3C7"),
         pic("balloon", 40, 120, 170, rot=-8), pic("balloon", 560, 110, 160, rot=10), pic("party-popper", 300, 90, 150),

@@ -1,69 +1,73 @@
 using System.Numerics;
-using System.Xml.Linq;
 using CatCare.Platform;
 using CatCare.Platform.UI;
 
 namespace CatCare.Game.Tests.Content;
 
-/// <summary>A tap on the middle of each shown button reaches that button, not a text or picture laid over it.</summary>
+/// <summary>A tap on the middle of every button a scene shows when it opens reaches that button: no title,
+/// picture or gate drawn later lies over it and swallows the tap.</summary>
 public class ButtonReachTests
 {
-    /// <summary>Covers laid over buttons on purpose, which their controller hides as the scene starts.</summary>
-    private static readonly HashSet<(string scene, string cover)> HiddenOnStart = new()
-    {
-        ("06-ShuffleCards", "mask"), // the spread's cover comes down only after three cards are turned
-    };
+    public static IEnumerable<object[]> SceneFiles() => LayoutNamesTests.SceneFiles();
 
     [Theory]
-    [MemberData(nameof(LayoutNamesTests.SceneFiles), MemberType = typeof(LayoutNamesTests))]
-    public void EachShownButtonTakesATapOnItsMiddle(string scene)
+    [MemberData(nameof(SceneFiles))]
+    public void EveryShownButtonTakesATapOnItsMiddle(string scene)
     {
-        var panel = XDocument.Load(Path.Combine(TestAssets.AssetsDir, "scenes", scene + ".xml")).Root!.Element("panel");
-        if (panel == null) return;
-        var game = TestAssets.Game();
-        PlatformContext.Use(game.Context);
-        var package = (string)panel.Attribute("package")!;
-        game.UI.Packages.Add(package);
-        var root = (UIComponent)game.UI.Packages.CreateObject(package, (string)panel.Attribute("component")!)!;
-
+        var store = new MemoryStore();
+        store.SetInt("CatKey", 1);
+        store.SetInt("Coin", 5000);
+        var game = TestAssets.Game(store).LoadScene(scene);
+        game.Step(3);
+        var root = game.Engine.Scenes.PanelRoot;
+        if (root == null) return;
         var covered = new List<string>();
-        foreach (var button in Buttons(root))
+        foreach (var b in Buttons(root))
         {
-            var middle = button.LocalToGlobal(new Vector2(button.Width / 2, button.Height / 2));
-            if (IsScrolledAway(button, middle)) continue;
-            var hit = root.HitTest(root.GlobalToLocal(middle));
-            if (hit != null && HiddenOnStart.Contains((scene, hit.Name))) continue;
-            if (!IsWithin(hit, button)) covered.Add($"{button.Name} (under {hit?.Name ?? "nothing"})");
+            if (!b.IsShownInTree || !b.IsTouchableInTree || b.Width <= 0 || b.Height <= 0) continue;
+            var middle = b.LocalToGlobal(new Vector2(b.Width / 2, b.Height / 2));
+            if (middle.X < 0 || middle.Y < 0 || middle.X > 750 || middle.Y > 1334) continue;
+            if (!Clipped(b, middle)) continue;
+            var hit = game.UI.HitTest(middle);
+            // A fanned card lying on the next one is still tapped where it shows; only a non-button on top is a fault.
+            if (hit == null || !IsSelfOrInside(hit, b) && !InsideAnotherButton(hit))
+                covered.Add($"{b.Name} under {hit?.Name ?? "nothing"}");
         }
-        Assert.True(covered.Count == 0, $"{scene}: taps miss {string.Join(", ", covered)}");
+        Assert.True(covered.Count == 0, $"{scene}: {string.Join(", ", covered)}");
     }
 
     private static IEnumerable<UIButton> Buttons(UIComponent c)
     {
         for (int i = 0; i < c.NumChildren; i++)
         {
-            var child = c.GetChildAt(i)!;
-            if (!child.IsShown || !child.Touchable) continue;
-            if (child is UIButton b && b.Width > 0 && b.Height > 0) { yield return b; continue; }
-            if (child is UIComponent inner && inner is not UIList) foreach (var x in Buttons(inner)) yield return x;
+            var o = c.GetChildAt(i)!;
+            if (o is UIButton b) yield return b;
+            if (o is UIComponent sub) foreach (var x in Buttons(sub)) yield return x;
         }
     }
 
-    /// <summary>The middle lies outside a clipping parent: the player scrolls to it first.</summary>
-    private static bool IsScrolledAway(UIObject button, Vector2 middle)
+    // A button scrolled out of its list's view is not on screen to be tapped.
+    private static bool Clipped(UIObject b, Vector2 global)
     {
-        for (var o = button.Parent; o != null; o = o.Parent)
+        for (var p = b.Parent; p != null; p = p.Parent)
         {
-            if (o is not UIComponent c || c.Overflow == Overflow.Visible) continue;
-            var local = c.GlobalToLocal(middle);
-            if (local.X < 0 || local.Y < 0 || local.X >= c.Width || local.Y >= c.Height) return true;
+            if (p is not UIComponent { Overflow: not Overflow.Visible } pc) continue;
+            var tl = pc.LocalToGlobal(Vector2.Zero);
+            var br = pc.LocalToGlobal(new Vector2(pc.Width, pc.Height));
+            if (global.X < tl.X || global.Y < tl.Y || global.X > br.X || global.Y > br.Y) return false;
         }
+        return true;
+    }
+
+    private static bool InsideAnotherButton(UIObject hit)
+    {
+        for (var o = hit; o != null; o = o.Parent) if (o is UIButton) return true;
         return false;
     }
 
-    private static bool IsWithin(UIObject? hit, UIObject target)
+    private static bool IsSelfOrInside(UIObject hit, UIObject button)
     {
-        for (var o = hit; o != null; o = o.Parent) if (o == target) return true;
+        for (var o = hit; o != null; o = o.Parent) if (o == button) return true;
         return false;
     }
 }

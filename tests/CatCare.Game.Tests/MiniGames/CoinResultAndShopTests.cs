@@ -100,6 +100,21 @@ public class NuzoShopTests
         Assert.Equal((coins - (bought ? NuzoShop.Prices[skin] : 0)).ToString(), ((UIComponent)g.Find("topCoin")!).GetChild("title")!.Text);
     }
 
+    [Theory]
+    [InlineData(375f, 1000f)] // between the two columns
+    [InlineData(200f, 1000f)] // on a card
+    public void TheWheelScrollsTheShopDownToTheLastRowWhereverThePointerRests(float x, float y)
+    {
+        var g = Open(200);
+        var grid = (UIComponent)g.Find("n64")!;
+        g.Step();
+        for (int i = 0; i < 10; i++) g.Engine.Wheel(x, y, -1);
+        g.Step();
+        var last = grid.GetChildAt(9)!;
+        Assert.True(grid.ScrollPane!.PosY > 0);
+        Assert.True(last.Y + last.Height - grid.ScrollPane.PosY <= grid.Height);
+    }
+
     [Fact]
     public void OwnedSkinsAreChosenForFreeAndTheChoiceSurvivesARestart()
     {
