@@ -291,6 +291,7 @@ public sealed class PackageRegistry
                     DefaultItem = Qualify((string?)el.Attribute("defaultItem") ?? "", pkg),
                 };
                 if (UIParse.Bool((string?)el.Attribute("virtual"))) list.SetVirtual();
+                if (el.Attribute("opaque") is { } lop) list.Opaque = UIParse.Bool(lop.Value);
                 o = list;
                 break;
             }

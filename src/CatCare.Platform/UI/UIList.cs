@@ -17,6 +17,8 @@ public sealed class UIList : UIComponent
     public UIList()
     {
         Overflow = Overflow.Scroll;
+        // A list is a scroll surface: a drag or the wheel over the gaps between its items scrolls it too.
+        Opaque = true;
     }
 
     public ListLayout LayoutKind { get; set; } = ListLayout.Column;

@@ -93,6 +93,18 @@ public class WidgetTests
     }
 
     [Fact]
+    public void TheWheelOverTheGapBetweenTwoItemsScrollsTheListToo()
+    {
+        _game.Get<UIList>("rows").LineGap = 20; // rows at 0, 120, 240 …
+        var (list, _) = Rows(20);
+        _game.Step();
+        Assert.Equal(120, list.Children.Select(c => c.Y).Order().ElementAt(1));
+        _game.Engine.Wheel(150, 400 + 110, -1);
+        _game.Step();
+        Assert.Equal(80, list.ScrollPane!.PosY);
+    }
+
+    [Fact]
     public void AListScrolledPastItsNewEndShowsItsLastRowsAtOnce()
     {
         var (list, _) = Rows(20);
