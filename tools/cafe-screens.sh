@@ -8,16 +8,8 @@ OUT="${1:-/tmp}"
 SCRIPT_NAME=cafe-screens
 # shellcheck source=tools/lib.sh
 . "$ROOT/tools/lib.sh"
-need Xvfb xvfb
-need xdotool xdotool
-need import imagemagick
-
-DISPLAY_NO=":$((90 + RANDOM % 100))"
-Xvfb "$DISPLAY_NO" -screen 0 1280x1400x24 >/dev/null 2>&1 &
-XVFB=$!
-trap 'kill $XVFB 2>/dev/null || true' EXIT
-export DISPLAY="$DISPLAY_NO"
-sleep 1
+start_display
+TAP_PAUSE=0.2
 
 # save DIR INTS: a save with chapter 2 done, coins and the given int keys.
 save() { mkdir -p "$1"; printf '{"version":1,"ints":{"SaveC":3,"SaveLv":1,"CatKey":0,%s},"strings":{"MainPage_CatCompanionStartUtcSec":"1700000000"}}\n' "$2" >"$1/save.json"; }
@@ -32,23 +24,8 @@ cats() {
   echo "${out#,}"
 }
 
-# run SCENE NAME STEPS...: a step is x,y (a tap), "shot" or "waitN".
-run() {
-  local scene="$1" name="$2"; shift 2
-  dotnet run --project "$ROOT/src/CatCare.Desktop" --no-build -- --data-dir "$DATA" --scene "$scene" --window 750x1334 >/dev/null 2>&1 &
-  local game=$! wid="" i=0
-  for _ in $(seq 40); do wid="$(xdotool search --onlyvisible --name . 2>/dev/null | head -1 || true)"; [ -n "$wid" ] && break; sleep 0.25; done
-  [ -n "$wid" ] || die "no window for $scene"
-  xdotool windowmove "$wid" 0 0; sleep 1.5
-  for step in "$@"; do
-    case "$step" in
-      shot) import -window "$wid" "$OUT/cafe-$name-$i.png"; i=$((i + 1)) ;;
-      wait*) sleep "${step#wait}" ;;
-      *) xdotool mousemove --window "$wid" "${step%,*}" "${step#*,}" mousedown 1; sleep 0.12; xdotool mouseup 1; sleep 0.2 ;;
-    esac
-  done
-  kill "$game"; wait "$game" 2>/dev/null || true
-}
+# run SCENE NAME STEPS...: see play in tools/lib.sh.
+run() { play cafe "$@"; }
 
 GO=375,1235
 invite() { local n=$1 out=""; for _ in $(seq "$n"); do out="$out $GO wait0.9"; done; echo "$out"; }

@@ -9,37 +9,13 @@ OUT="${1:-/tmp}"
 SCRIPT_NAME=kitchen-screens
 # shellcheck source=tools/lib.sh
 . "$ROOT/tools/lib.sh"
-need Xvfb xvfb
-need xdotool xdotool
-need import imagemagick
-
-DISPLAY_NO=":$((90 + RANDOM % 100))"
-Xvfb "$DISPLAY_NO" -screen 0 1280x1400x24 >/dev/null 2>&1 &
-XVFB=$!
-trap 'kill $XVFB 2>/dev/null || true' EXIT
-export DISPLAY="$DISPLAY_NO"
-sleep 1
+start_display
 
 # save DIR JSON-INTS: a save file holding only the given int keys.
 save() { mkdir -p "$1"; printf '{"version":1,"ints":{%s},"strings":{"MainPage_CatCompanionStartUtcSec":"1700000000"}}\n' "$2" >"$1/save.json"; }
 
-# run SCENE NAME STEPS...: opens the window on SCENE; a step is x,y (a tap), "shot" or "waitN".
-run() {
-  local scene="$1" name="$2"; shift 2
-  dotnet run --project "$ROOT/src/CatCare.Desktop" --no-build -- --data-dir "$DATA" --scene "$scene" --window 750x1334 >/dev/null 2>&1 &
-  local game=$! wid="" i=0
-  for _ in $(seq 40); do wid="$(xdotool search --onlyvisible --name . 2>/dev/null | head -1 || true)"; [ -n "$wid" ] && break; sleep 0.25; done
-  [ -n "$wid" ] || die "no window for $scene"
-  xdotool windowmove "$wid" 0 0; sleep 1.5
-  for step in "$@"; do
-    case "$step" in
-      shot) import -window "$wid" "$OUT/kitchen-$name-$i.png"; i=$((i + 1)) ;;
-      wait*) sleep "${step#wait}" ;;
-      *) xdotool mousemove --window "$wid" "${step%,*}" "${step#*,}" mousedown 1; sleep 0.12; xdotool mouseup 1; sleep 0.4 ;;
-    esac
-  done
-  kill "$game"; wait "$game" 2>/dev/null || true
-}
+# run SCENE NAME STEPS...: see play in tools/lib.sh.
+run() { play kitchen "$@"; }
 
 pantry='"IngredientCollection_Initialized":1,"IngredientCollection_StarterMigrated":1,"IngredientCollection_UnlockedMask":16777215'
 stock=""; n=0

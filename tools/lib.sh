@@ -11,3 +11,37 @@ need() {
   fi
   command -v "$cmd" >/dev/null || die "$cmd not found (apt-get install -y $*)"
 }
+
+# start_display: a private virtual display for a screenshot script, ended when the script exits.
+start_display() {
+  need Xvfb xvfb
+  need xdotool xdotool
+  need import imagemagick
+  DISPLAY_NO=":$((90 + RANDOM % 100))"
+  Xvfb "$DISPLAY_NO" -screen 0 1280x1400x24 >/dev/null 2>&1 &
+  XVFB=$!
+  trap 'kill $XVFB 2>/dev/null || true' EXIT
+  export DISPLAY="$DISPLAY_NO"
+  sleep 1
+}
+
+# play PREFIX SCENE NAME STEPS...: opens the game window (750x1334) on SCENE with the save in $DATA and
+# works through the steps: x,y (a tap at window pixels), "shot" ($OUT/PREFIX-NAME-N.png) or "waitN" (seconds).
+# $PLAY_ARGS adds game options; $TAP_PAUSE is the pause after a tap (0.4 s).
+play() {
+  local prefix="$1" scene="$2" name="$3"; shift 3
+  # shellcheck disable=SC2086
+  dotnet run --project "$ROOT/src/CatCare.Desktop" --no-build -- --data-dir "$DATA" --scene "$scene" --window 750x1334 ${PLAY_ARGS:-} >/dev/null 2>&1 &
+  local game=$! wid="" i=0
+  for _ in $(seq 40); do wid="$(xdotool search --onlyvisible --name . 2>/dev/null | head -1 || true)"; [ -n "$wid" ] && break; sleep 0.25; done
+  [ -n "$wid" ] || die "no window for $scene"
+  xdotool windowmove "$wid" 0 0; sleep 1.5
+  for step in "$@"; do
+    case "$step" in
+      shot) import -window "$wid" "$OUT/$prefix-$name-$i.png"; i=$((i + 1)) ;;
+      wait*) sleep "${step#wait}" ;;
+      *) xdotool mousemove --window "$wid" "${step%,*}" "${step#*,}" mousedown 1; sleep 0.12; xdotool mouseup 1; sleep "${TAP_PAUSE:-0.4}" ;;
+    esac
+  done
+  kill "$game"; wait "$game" 2>/dev/null || true
+}

@@ -10,16 +10,8 @@ mkdir -p "$OUT"
 SCRIPT_NAME=mainpage-screens
 # shellcheck source=tools/lib.sh
 . "$ROOT/tools/lib.sh"
-need Xvfb xvfb
-need xdotool xdotool
-need import imagemagick
-
-DISPLAY_NO=":$((90 + RANDOM % 100))"
-Xvfb "$DISPLAY_NO" -screen 0 1280x1400x24 >/dev/null 2>&1 &
-XVFB=$!
-trap 'kill $XVFB 2>/dev/null || true' EXIT
-export DISPLAY="$DISPLAY_NO"
-sleep 1
+start_display
+PLAY_ARGS="--seed 7"
 
 NOW="$(date +%s)"
 # save DIR INTS STRINGS: a save file with the given int and text keys (JSON members, comma separated).
@@ -29,23 +21,8 @@ save() {
     "$2" "$((NOW - 6 * 86400))" "$NOW" "${3:+,$3}" >"$1/save.json"
 }
 
-# run SCENE NAME STEPS...: opens the window on SCENE; a step is x,y (a tap), "shot" or "waitN".
-run() {
-  local scene="$1" name="$2"; shift 2
-  dotnet run --project "$ROOT/src/CatCare.Desktop" --no-build -- --data-dir "$DATA" --scene "$scene" --window 750x1334 --seed 7 >/dev/null 2>&1 &
-  local game=$! wid="" i=0
-  for _ in $(seq 40); do wid="$(xdotool search --onlyvisible --name . 2>/dev/null | head -1 || true)"; [ -n "$wid" ] && break; sleep 0.25; done
-  [ -n "$wid" ] || die "no window for $scene"
-  xdotool windowmove "$wid" 0 0; sleep 1.5
-  for step in "$@"; do
-    case "$step" in
-      shot) import -window "$wid" "$OUT/mainpage-$name-$i.png"; i=$((i + 1)) ;;
-      wait*) sleep "${step#wait}" ;;
-      *) xdotool mousemove --window "$wid" "${step%,*}" "${step#*,}" mousedown 1; sleep 0.12; xdotool mouseup 1; sleep 0.4 ;;
-    esac
-  done
-  kill "$game"; wait "$game" 2>/dev/null || true
-}
+# run SCENE NAME STEPS...: see play in tools/lib.sh.
+run() { play mainpage "$@"; }
 
 pantry='"IngredientCollection_Initialized":1,"IngredientCollection_StarterMigrated":1,"IngredientCollection_UnlockedMask":16777215'
 # A cat that has just arrived, with crafted food in two slots and a room nearly unlocked.
