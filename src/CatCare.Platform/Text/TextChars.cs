@@ -3,8 +3,9 @@ namespace CatCare.Platform.Text;
 /// <summary>Character classes for line breaking and for what needs a glyph at all.</summary>
 internal static class TextChars
 {
-    // Never at the start of a line: closing punctuation, CJK full stops and commas, ellipses.
-    private const string NoStart = "，。！？、：；」』）》〉】〕〗〙〛〞’”…‥·・～〜ー％．］｝｠!%),.:;?]}";
+    // Never at the start of a line: closing punctuation, CJK full stops and commas, ellipses, and the up and
+    // down arrows that mark a rise or fall of the word before them ("变质↑").
+    private const string NoStart = "，。！？、：；」』）》〉】〕〗〙〛〞’”…‥·・～〜ー％．］｝｠!%),.:;?]}↑↓";
     // Never at the end of a line: opening brackets and quotes.
     private const string NoEnd = "（《〈【〔〖〘〚〝‘“「『([{";
 

@@ -71,6 +71,7 @@ public class TextLayoutTests
     [InlineData("一二三四「五」", new[] { "一二三四", "「五」" })]   // an opening bracket doesn't end a line either
     [InlineData("一二三四五 。", new[] { "一二三四", "五 。" })]
     [InlineData("一二三四五!", new[] { "一二三四", "五!" })]
+    [InlineData("一二三四五↑", new[] { "一二三四", "五↑" })]       // a rise stays with its word
     public void Closing_punctuation_never_starts_a_line_when_avoidable(string text, string[] expected)
         => Assert.Equal(expected, LineTexts(Lay(text, 100f)));
 
