@@ -183,5 +183,10 @@ public sealed class Chapter : Behaviour
             root.GetChild("s" + s + "_paid")!.Visible = paid;
         }
         root.GetChild("gateNote")!.Visible = current && a == 0 && C is 7 or 11 or 15 && !HasPaidForSection(C, 0);
+        // An arrow with no chapter to page to is dimmed, so it does not look like it would do something.
+        root.GetChild("btnPrevious")!.Alpha = C > 0 ? 1f : DimmedArrowAlpha;
+        root.GetChild("btnNext")!.Alpha = C < SaveC ? 1f : DimmedArrowAlpha;
     }
+
+    public const float DimmedArrowAlpha = 0.35f;
 }

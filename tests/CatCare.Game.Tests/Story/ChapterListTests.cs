@@ -169,6 +169,18 @@ public class ChapterListTests
         Assert.Equal((2, 3), Pages(game));
     }
 
+    [Theory]
+    [InlineData(0, 0, Chapter.DimmedArrowAlpha, Chapter.DimmedArrowAlpha)] // nothing to page to either way
+    [InlineData(2, 0, 1f, Chapter.DimmedArrowAlpha)]                       // on the reached chapter
+    [InlineData(2, 1, 1f, 1f)]
+    [InlineData(2, 2, Chapter.DimmedArrowAlpha, 1f)]                       // on the first chapter
+    public void AnArrowWithNoChapterToPageToIsDimmed(int saveC, int pagesBack, float previous, float next)
+    {
+        var game = Open(saveC);
+        for (int i = 0; i < pagesBack; i++) game.Click("btnPrevious");
+        Assert.Equal((previous, next), (game.Find("btnPrevious")!.Alpha, game.Find("btnNext")!.Alpha));
+    }
+
     [Fact]
     public void PassedChaptersPlayFreeEverySection()
     {
