@@ -87,7 +87,7 @@ public sealed partial class MainPage
             return;
         }
         var store = Env.Store;
-        store.SetString(KeyMaxHappyLast, UtcUnixSecondsNow().ToString(CultureInfo.InvariantCulture));
+        WriteStamp(KeyMaxHappyLast, UtcUnixSecondsNow());
         store.SetInt(KeyCatHappyCount, 0);
         store.Save();
         CatBehaviorLogService.LogMaxHappy(ref Coin, CatMaxHappyBonusCoins);

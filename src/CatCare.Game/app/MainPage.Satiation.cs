@@ -25,21 +25,19 @@ public sealed partial class MainPage
     private CatMoodState _lastMood;
     private bool _moodTrackingInitialised;
 
-    public static long UtcUnixSecondsNow() => Env.Clock.UtcNowSeconds();
+    public static long UtcUnixSecondsNow() => StoredTime.UtcNowSeconds();
 
     public static int GetCatSatiation() => Math.Clamp(Env.Store.GetInt(KeySatiation, 0), 0, MaxSatiation);
 
     /// <summary>A stamp that is missing, unreadable or not positive counts as absent.</summary>
     private static bool TryReadStamp(string key, out long value)
     {
-        var text = Env.Store.GetString(key, "");
-        if (long.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out value) && value > 0) return true;
+        if (StoredTime.TryParseStamp(Env.Store.GetString(key, ""), out value) && value > 0) return true;
         value = 0;
         return false;
     }
 
-    private static void WriteStamp(string key, long value) =>
-        Env.Store.SetString(key, value.ToString(CultureInfo.InvariantCulture));
+    private static void WriteStamp(string key, long value) => Env.Store.SetString(key, StoredTime.Stamp(value));
 
     public static bool IsCatSick() =>
         GetCatSatiation() <= 0 && TryReadStamp(KeyZeroSince, out var stamp) && UtcUnixSecondsNow() - stamp > StarveSecondsBeforeSick - 1;
