@@ -16,7 +16,6 @@ public sealed class PopOut_Honors : Behaviour
     public const string SceneHonors = "01-PopOut_Honors";
     public const string SceneRecipe = "01-PopOut_Recipe";
     public const string PrefsReturnScene = "Honors_ReturnScene";
-    public const float PopOutTipComTipMaxWidth = 750f;
     public const string ItemPackage = "Kibblet";
     public const string ItemId = "honors-item";
 
@@ -136,29 +135,9 @@ public sealed class PopOut_Honors : Behaviour
 
     public void ShowTip(string? message)
     {
-        message ??= "";
-        _tipPopOut.Remove();
-        EnsureUiRoomPackageLoaded();
-        var tip = _tipPopOut.ShowPlain("");
-        if (tip == null)
-        {
-            Env.Log.Warning("PopOut_Honors ShowTip failed, UiRoom/PopOut_Tip unavailable: " + message);
-            return;
-        }
-        ApplyComTipWrappedText(tip.GetChild(TipToast.TextChild), message, PopOutTipComTipMaxWidth);
-        TipToast.FitPill(tip);
+        if (_tipPopOut.Show(message, trailingBreakWhenWrapped: true) == null)
+            Env.Log.Warning("PopOut_Honors ShowTip failed, UiRoom/PopOut_Tip unavailable: " + (message ?? ""));
     }
-
-    public static void EnsureUiRoomPackageLoaded()
-    {
-        if (UISystem.CurrentOrNull == null) return;
-        if (UIPackage.GetByName(TipToast.Package) == null) UIPackage.AddPackage(TipToast.Package);
-    }
-
-    /// <summary>The toast's text: markup for colour or size tags; wider than maxWidth wraps at it and keeps
-    /// a trailing line break.</summary>
-    public static void ApplyComTipWrappedText(UIObject? tipObj, string? message, float maxWidth) =>
-        MainPage.ApplyWrappedTipText(tipObj, message, maxWidth, trailingBreakWhenWrapped: true);
 
     public static string EnsureTrailingNewline(string? text)
     {

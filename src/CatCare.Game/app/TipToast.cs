@@ -26,9 +26,11 @@ public sealed class TipToast
     /// <summary>The tip shown last, while it is still on screen.</summary>
     public UIComponent? Current { get; private set; }
 
-    /// <summary>Shows message with the width rule (markup for colour and size tags, wrap at 750).</summary>
-    public UIComponent? Show(string? message, Action? onComplete = null) =>
-        ShowCore(tip => MainPage.ApplyComTipWrappedText(tip.GetChild(TextChild), message, MainPage.PopOutTipComTipMaxWidth), onComplete);
+    /// <summary>Shows message with the width rule (markup for colour and size tags, wrap at 750); the honors
+    /// wall asks for a line break after a wrapped text.</summary>
+    public UIComponent? Show(string? message, Action? onComplete = null, bool trailingBreakWhenWrapped = false) =>
+        ShowCore(tip => MainPage.ApplyWrappedTipText(tip.GetChild(TextChild), message, MainPage.PopOutTipComTipMaxWidth,
+            trailingBreakWhenWrapped), onComplete);
 
     /// <summary>Shows message as the plain text of "ComTip", without the width rule.</summary>
     public UIComponent? ShowPlain(string message, Action? onComplete = null) =>
