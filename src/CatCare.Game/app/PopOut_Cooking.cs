@@ -17,7 +17,7 @@ public sealed class PopOut_Cooking : Behaviour
     public const float IngredientIconEmptyAlpha = 0.2f;
     public const float IngredientIconNormalAlpha = 1f;
     public const bool IngredientCookingTempTest = false;
-    public const string SceneMainPage = "01-MainPage";
+    public const string SceneMainPage = MainPage.SceneName;
 
     public static readonly string[] CategoryControllers = { "c1", "c2", "c3" };
 

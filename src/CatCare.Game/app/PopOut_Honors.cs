@@ -12,8 +12,8 @@ namespace CatCare.Game.App;
 /// </summary>
 public sealed class PopOut_Honors : Behaviour
 {
-    public const string SceneMainPage = "01-MainPage";
-    public const string SceneHonors = "01-PopOut_Honors";
+    public const string SceneMainPage = MainPage.SceneName;
+    public const string SceneHonors = MainPage.SceneHonors;
     public const string SceneRecipe = "01-PopOut_Recipe";
     public const string PrefsReturnScene = "Honors_ReturnScene";
     public const string ItemPackage = "Kibblet";
@@ -59,7 +59,7 @@ public sealed class PopOut_Honors : Behaviour
         if (string.IsNullOrEmpty(returnScene)) store.DeleteKey(PrefsReturnScene);
         else store.SetString(PrefsReturnScene, returnScene);
         store.Save();
-        (PlatformContext.Current.Engine as GameEngine)?.Scenes.LoadScene(scene);
+        MainPage.RequestScene(scene);
     }
 
     /// <summary>The remembered return scene (the main page when none), forgotten as it is taken.</summary>

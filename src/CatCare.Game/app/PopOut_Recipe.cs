@@ -11,10 +11,10 @@ namespace CatCare.Game.App;
 /// </summary>
 public sealed class PopOut_Recipe : Behaviour
 {
-    public const string SceneMainPage = "01-MainPage";
-    public const string SceneHonors = "01-PopOut_Honors";
-    public const string SceneRecipe = "01-PopOut_Recipe";
-    public const string PrefsReturnScene = "Honors_ReturnScene";
+    public const string SceneMainPage = MainPage.SceneName;
+    public const string SceneHonors = MainPage.SceneHonors;
+    public const string SceneRecipe = PopOut_Honors.SceneRecipe;
+    public const string PrefsReturnScene = PopOut_Honors.PrefsReturnScene;
     public const float UndiscoveredItemAlpha = 0.45f;
     public const string UndiscoveredRecipeName = "???";
     public const string ItemPackage = "Kibblet";
