@@ -189,27 +189,22 @@ public sealed partial class MainPage
         Coin = balance;
         if (balance < BasicFeedCost) return;
         int s = GetCatSatiation();
+        bool full = s >= MaxSatiation;
         Coin = balance - BasicFeedCost;
         store.SetInt(KeyCoin, Coin);
-        if (s >= MaxSatiation)
-        {
-            store.Save();
-            RollCoin();
-            RefreshHungerBar();
-            RefreshRoomDecorationUi();
-            CatBehaviorLogService.LogFeedWhenSatiationFull(ref Coin);
-        }
-        else
+        int count = 0;
+        if (!full)
         {
             store.SetInt(KeySatiation, Math.Min(s + BasicFeedSatiationGain, MaxSatiation));
-            int count = TryGrantRandomRoomFragment(1, 1) ? 1 : 0;
+            count = TryGrantRandomRoomFragment(1, 1) ? 1 : 0;
             ClearSatiationZeroTimestampSinceFed();
-            store.Save();
-            RollCoin();
-            RefreshHungerBar();
-            RefreshRoomDecorationUi();
-            CatBehaviorLogService.LogFeedWithFragment(ref Coin, count);
         }
+        store.Save();
+        RollCoin();
+        RefreshHungerBar();
+        RefreshRoomDecorationUi();
+        if (full) CatBehaviorLogService.LogFeedWhenSatiationFull(ref Coin);
+        else CatBehaviorLogService.LogFeedWithFragment(ref Coin, count);
         RollCoin();
         RefreshTipCatLogs(true);
         PlayCatT0ThenRestoreNormal();
