@@ -150,21 +150,13 @@ public sealed partial class MainPage : Behaviour
         WireHonors();
         WireIndicators();
         WireTipCat1();
-        // 25.
-        if (CatFoodSlotService.ShouldOpenFeedBarOnEnter())
-        {
-            RefreshRoomDecorationUi();
-            RefreshCompanyDayText();
-            RefreshCatTipsAndTreat();
-            if (!TrySimulateBtnFeedClickNow()) ScheduleSimulateBtnFeedAfterCookingReturn();
-        }
-        else
-        {
-            RefreshCraftSlotIcons(true);
-            RefreshRoomDecorationUi();
-            RefreshCompanyDayText();
-            RefreshCatTipsAndTreat();
-        }
+        // 25. Back from cooking, the feed bar reopens and fills the slots itself.
+        bool reopenFeedBar = CatFoodSlotService.ShouldOpenFeedBarOnEnter();
+        if (!reopenFeedBar) RefreshCraftSlotIcons(true);
+        RefreshRoomDecorationUi();
+        RefreshCompanyDayText();
+        RefreshCatTipsAndTreat();
+        if (reopenFeedBar && !TrySimulateBtnFeedClickNow()) ScheduleSimulateBtnFeedAfterCookingReturn();
     }
 
     /// <summary>The scene is being left: the bubbles go and the behaviour log is emptied.</summary>
