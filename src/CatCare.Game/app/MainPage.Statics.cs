@@ -42,14 +42,7 @@ public partial class MainPage
         foreach (var child in com.Children)
         {
             if (child.Name == name) return child;
-            var inner = child switch
-            {
-                UILoader l when l.Content != null => SearchChildren(l.Content, name),
-                UILoader => null,
-                UIComponent c => SearchChildren(c, name),
-                _ => null,
-            };
-            if (inner != null) return inner;
+            if (ResolveToComponent(child) is { } inner && SearchChildren(inner, name) is { } found) return found;
         }
         return null;
     }
