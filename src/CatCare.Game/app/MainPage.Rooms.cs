@@ -89,11 +89,7 @@ public sealed partial class MainPage
     private void ApplyRoomItemStates()
     {
         for (int r = 0; r < RoomItemIcons.Length; r++)
-        {
-            var c1 = FindController(mainUI?.GetChild("item" + r), "c1");
-            if (c1 == null || c1.PageCount == 0) continue;
-            c1.Select(Math.Clamp(ComputeRoomC1State(r), 0, c1.PageCount - 1));
-        }
+            SelectClamped(FindController(mainUI?.GetChild("item" + r), "c1"), ComputeRoomC1State(r));
     }
 
     private static UIProgressBar? FindProgressBar(UIObject? item)
