@@ -93,15 +93,12 @@ public sealed partial class MainPage
         if (mainUI == null) return;
         var lines = CatBehaviorLogService.GetLatestDisplayLines(3);
         bool has1 = lines[0].Length > 0, has2 = lines[1].Length > 0;
-        if (_tipCatsHiddenUntilNewLog)
-        {
-            if (!has1 && !has2) { CancelTipCatCountdown(); HideAllTipCatsCore(); return; }
-            _tipCatsHiddenUntilNewLog = false;
-        }
-        else if (!has1 && !has2) { CancelTipCatCountdown(); HideAllTipCatsCore(); return; }
+        if (!has1 && !has2) { CancelTipCatCountdown(); HideAllTipCatsCore(); return; }
+        // A new line ends the wait for one.
+        _tipCatsHiddenUntilNewLog = false;
         int catKey = GetCatKey();
-        SetTipCatSlotVisible(1, has1, has1 ? lines[0] : "", catKey);
-        SetTipCatSlotVisible(2, has2, has2 ? lines[1] : "", catKey);
+        SetTipCatSlotVisible(1, has1, lines[0], catKey);
+        SetTipCatSlotVisible(2, has2, lines[1], catKey);
         if (has1 && playTipCatT0) PlayTipCatT0();
         if (_onMainPageEnterTipCatRefresh) _deferredEnterGreetingAfterLogs = true;
         Restart(ref _tipCatAutoHideCo, TipCatCountdown(greeting: false));
