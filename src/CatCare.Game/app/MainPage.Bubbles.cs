@@ -136,11 +136,9 @@ public sealed partial class MainPage
     public void DismissTipCatsAndClearLogs()
     {
         CancelTipCatCountdown();
-        var t = TipCatT0;
-        if (t is { IsPlaying: true }) t.Stop();
         CatBehaviorLogService.ClearAllLogs();
         _tipCatsHiddenUntilNewLog = true;
-        HideAllTipCatsCore();
+        HideAllTipCats();
         if (_pendingFeedEffectLogs is { Count: > 0 } pending)
         {
             _pendingFeedEffectLogs = null;
@@ -185,10 +183,8 @@ public sealed partial class MainPage
     private void ClearTipCatsOnLeave()
     {
         CancelTipCatCountdown();
-        var t = mainUI == null || mainUI.IsDisposed ? null : TipCatT0;
-        if (t is { IsPlaying: true }) t.Stop();
         CatBehaviorLogService.ClearAllLogs();
         _tipCatsHiddenUntilNewLog = true;
-        if (mainUI != null && !mainUI.IsDisposed) HideAllTipCatsCore();
+        if (mainUI != null && !mainUI.IsDisposed) HideAllTipCats();
     }
 }
