@@ -62,7 +62,6 @@ public sealed partial class MainPage
                 CatBehaviorLogService.LogTriplePet(ref Coin, 0);
                 RollCoin();
                 RefreshTipCatLogs(true);
-                RefreshCatIconNormal();
                 RefreshCatTipsAndTreat();
                 return;
             }
@@ -82,7 +81,6 @@ public sealed partial class MainPage
     {
         if (cooldownAtTap || countAfter != CatHappyCyclePets || IsCatMaxHappyCooldownActive())
         {
-            RefreshCatIconNormal();
             RefreshCatTipsAndTreat();
             return;
         }
@@ -96,13 +94,8 @@ public sealed partial class MainPage
         RollCoin();
         RefreshTipCatLogs(true);
         RefreshCatTipsAndTreat();
-        if (_maxHappy != null)
-            _maxHappy.Play(() => { RefreshCatIconNormal(); RefreshCatTipsAndTreat(); });
-        else
-        {
-            RefreshCatIconNormal();
-            RefreshCatTipsAndTreat();
-        }
+        if (_maxHappy != null) _maxHappy.Play(RefreshCatTipsAndTreat);
+        else RefreshCatTipsAndTreat();
     }
 
     private void ShowRandomActPicture() =>

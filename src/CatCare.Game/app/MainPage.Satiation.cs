@@ -182,7 +182,7 @@ public sealed partial class MainPage
             else if (IsCatMaxHappyCooldownActive()) tip.Visible = false;
             else { tip.Visible = true; tip.Text = "连续点击撸猫"; }
         }
-        RefreshCatIconNormal();
+        RefreshCatIconNormal(); // so its callers need no icon refresh of their own
         ApplyCatSickInteractionLocks();
         RefreshWitchBtn(); // and the request button after it
     }
