@@ -285,8 +285,7 @@ public sealed partial class MainPage
         }
         RollCoin();
         RefreshTipCatLogs(true);
-        RefreshCatTipsAndTreat();
-        RefreshWitchBtn();
+        RefreshCatTipsAndTreat(); // the witch and request buttons too
         PlayCatT0ThenRestoreNormal();
     }
 
