@@ -96,9 +96,7 @@ public sealed class PopOut_Cooking : Behaviour
         _btnMin?.AddClick(OnBtnMinClicked);
         _btnMax?.AddClick(OnBtnMaxClicked);
 
-        RefreshIngredientButtons();
-        foreach (var name in CategoryControllers) ValidateIngredientSelection(name);
-        foreach (var name in CategoryControllers) SyncIngredientSelectionVisual(name);
+        RefreshIngredientButtons(); // checks and marks the choices too
         SyncShiheDisplay();
         ApplyCraftAmountState(true);
     }
