@@ -32,7 +32,7 @@ public sealed partial class MainPage
     {
         if (mainUI == null || slot < 1 || slot > 2) return null;
         var name = slot == 1 ? "TipCat-1" : "TipCat-2";
-        return mainUI.GetChild(name) ?? FindNamedObjectRecursive(mainUI, name);
+        return FindNamedObjectRecursive(mainUI, name);
     }
 
     private void WireTipCat1()
@@ -58,7 +58,7 @@ public sealed partial class MainPage
         if (bubble is not UIComponent) bubble.Text = text;
         if (com != null)
         {
-            var title = com.GetChild("title") ?? FindNamedObjectRecursive(com, "title");
+            var title = FindNamedObjectRecursive(com, "title");
             if (title != null) title.Text = text;
             SetTextsInTree(com, text);
         }

@@ -12,8 +12,7 @@ public sealed partial class MainPage
 
     private bool _demandsCelebratePlaying;
 
-    public UIObject? FindDemandsButton() =>
-        mainUI == null ? null : mainUI.GetChild("demands") ?? FindNamedObjectRecursive(mainUI, "demands");
+    public UIObject? FindDemandsButton() => FindNamedObjectRecursive(mainUI, "demands");
 
     public UIObject? FindWeekButton() =>
         mainUI == null ? null : mainUI.GetChild("Week") ?? mainUI.GetChild("btn_Week") ?? FindNamedObjectRecursive(mainUI, "Week");

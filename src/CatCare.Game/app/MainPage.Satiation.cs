@@ -208,7 +208,7 @@ public sealed partial class MainPage
     public void RefreshCompanyDayText()
     {
         if (mainUI == null) return;
-        var obj = mainUI.GetChild("companyDay") ?? FindNamedObjectRecursive(mainUI, "companyDay");
+        var obj = FindNamedObjectRecursive(mainUI, "companyDay");
         if (obj == null) return;
         int n = GetCatCompanionDays();
         obj.Text = n > 1 ? "陪伴了" + n.ToString(CultureInfo.InvariantCulture) + "天" : "初次见面的第1天";
