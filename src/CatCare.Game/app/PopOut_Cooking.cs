@@ -333,13 +333,7 @@ public sealed class PopOut_Cooking : Behaviour
         ShowCraftResultPanel(recipe, amount);
     }
 
-    public static int GetGradeControllerIndexForStars(int stars) => stars switch
-    {
-        >= 5 => 3,
-        4 => 2,
-        3 => 1,
-        _ => 0,
-    };
+    public static int GetGradeControllerIndexForStars(int stars) => CatFoodRecipeService.GetGradeControllerIndex(stars);
 
     public void ShowCraftResultPanel(CatFoodRecipeService.Recipe recipe, int craftAmount)
     {
