@@ -64,8 +64,11 @@ public partial class MainPage
     public static bool ApplyCatKeyC1ToNamedChild(UIComponent? searchRoot, string childName) =>
         searchRoot != null && ApplyCatKeyC1OnObject(FindNamedObjectRecursive(searchRoot, childName));
 
-    /// <summary>The toast's text rule: markup on for colour or size tags; wider than maxWidth wraps at it. The honors
-    /// wall adds a line break when the text wraps.</summary>
+    /// <summary>The toast's text rule: markup on for colour or size tags; wider than maxWidth wraps at it.</summary>
+    public static void ApplyComTipWrappedText(UIObject? tipObj, string? message, float maxWidth) =>
+        ApplyWrappedTipText(tipObj, message, maxWidth, trailingBreakWhenWrapped: false);
+
+    /// <summary>The rule both tips share; the honors wall adds a line break when the text wraps.</summary>
     internal static void ApplyWrappedTipText(UIObject? tipObj, string? message, float maxWidth, bool trailingBreakWhenWrapped)
     {
         if (tipObj == null) return;

@@ -133,11 +133,20 @@ public sealed class PopOut_Honors : Behaviour
 
     // ---- the toast ----
 
+    public const float PopOutTipComTipMaxWidth = MainPage.PopOutTipComTipMaxWidth;
+
     public void ShowTip(string? message)
     {
+        EnsureUiRoomPackageLoaded();
         if (_tipPopOut.Show(message, trailingBreakWhenWrapped: true) == null)
             Env.Log.Warning("PopOut_Honors ShowTip failed, UiRoom/PopOut_Tip unavailable: " + (message ?? ""));
     }
+
+    public static void EnsureUiRoomPackageLoaded() => TipToast.EnsurePackageLoaded();
+
+    /// <summary>The toast's text rule with a line break ensured after a wrapped text.</summary>
+    public static void ApplyComTipWrappedText(UIObject? tipObj, string? message, float maxWidth) =>
+        MainPage.ApplyWrappedTipText(tipObj, message, maxWidth, trailingBreakWhenWrapped: true);
 
     public static string EnsureTrailingNewline(string? text)
     {

@@ -29,8 +29,12 @@ public sealed class TipToast
     /// <summary>Shows message with the width rule (markup for colour and size tags, wrap at 750); the honors
     /// wall asks for a line break after a wrapped text.</summary>
     public UIComponent? Show(string? message, Action? onComplete = null, bool trailingBreakWhenWrapped = false) =>
-        ShowCore(tip => MainPage.ApplyWrappedTipText(tip.GetChild(TextChild), message, MainPage.PopOutTipComTipMaxWidth,
-            trailingBreakWhenWrapped), onComplete);
+        ShowCore(tip =>
+        {
+            var text = tip.GetChild(TextChild);
+            if (trailingBreakWhenWrapped) PopOut_Honors.ApplyComTipWrappedText(text, message, MainPage.PopOutTipComTipMaxWidth);
+            else MainPage.ApplyComTipWrappedText(text, message, MainPage.PopOutTipComTipMaxWidth);
+        }, onComplete);
 
     /// <summary>Shows message as the plain text of "ComTip", without the width rule.</summary>
     public UIComponent? ShowPlain(string message, Action? onComplete = null) =>
@@ -41,7 +45,7 @@ public sealed class TipToast
     {
         Remove();
         if (UISystem.CurrentOrNull == null) return null;
-        if (UIPackage.GetByName(Package) == null && UIPackage.AddPackage(Package) == null) return null;
+        if (!EnsurePackageLoaded()) return null;
         if (UIPackage.CreateObject(Package, Item) is not UIComponent tip)
         {
             Env.Log.Warning("找不到提示框 " + Package + "/" + Item);
@@ -63,6 +67,10 @@ public sealed class TipToast
         });
         return tip;
     }
+
+    /// <summary>Loads the tip's package when the scene's own panel did not bring it; false when it cannot load.</summary>
+    public static bool EnsurePackageLoaded() =>
+        UISystem.CurrentOrNull != null && (UIPackage.GetByName(Package) != null || UIPackage.AddPackage(Package) != null);
 
     public const float PillPaddingX = 44f, PillPaddingY = 26f;
     /// <summary>The widest the pill's text is drawn; a text wrapped at 750 is drawn a little smaller.</summary>
