@@ -144,6 +144,15 @@ public abstract partial class CafeRoom : Behaviour
         if (_popularBar.GetChild("title") is { } t) t.Text = CatPopular.ToString(CultureInfo.InvariantCulture);
     }
 
+    // A station's three stored keys always change together.
+    private static void StoreStation(int s, int type, int placed, int level)
+    {
+        var store = Env.Store;
+        store.SetInt(KeyType + s, type);
+        store.SetInt(KeyPlaced + s, placed);
+        store.SetInt(KeyCatLevel + s, level);
+    }
+
     private void StoreCoin()
     {
         Env.Store.SetInt(KeyCoin, Coin);
@@ -239,12 +248,7 @@ public abstract partial class CafeRoom : Behaviour
         CatPopular = DefaultPopularity;
         store.SetInt(KeyPopular, DefaultPopularity);
         ShowPopular();
-        for (int s = 1; s <= StationCount; s++)
-        {
-            store.SetInt(KeyType + s, 0);
-            store.SetInt(KeyPlaced + s, 0);
-            store.SetInt(KeyCatLevel + s, 0);
-        }
+        for (int s = 1; s <= StationCount; s++) StoreStation(s, 0, 0, 0);
         // One save for the whole upgrade, so the new level never goes to disk with the old room's cats.
         store.Save();
         _leaving = true;
