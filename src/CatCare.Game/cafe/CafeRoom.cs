@@ -16,10 +16,10 @@ namespace CatCare.Game.Cafe;
 public abstract partial class CafeRoom : Behaviour
 {
     public const string Package = "NuzoHome";
-    public const string CatWaitPicture = "ui://NuzoHome/Cat-Wait";
-    public const string CatWait2Picture = "ui://NuzoHome/Cat-Wait-2";
-    public const string MoviePicture = "ui://NuzoHome/MovieLvUP";
-    public const string AddPicture = "ui://NuzoHome/Btn_Add";
+    public const string CatWaitPicture = CafeRoomSettings.PackageUrl + "Cat-Wait";
+    public const string CatWait2Picture = CafeRoomSettings.PackageUrl + "Cat-Wait-2";
+    public const string MoviePicture = CafeRoomSettings.PackageUrl + "MovieLvUP";
+    public const string AddPicture = CafeRoomSettings.PackageUrl + "Btn_Add";
     // Guests' pictures are the sprite number between these: "NPC-3-Run", "NPC-3-Out".
     public const string GuestPicturePrefix = CafeRoomSettings.PackageUrl + "NPC-";
     public const int StationCount = 7;
