@@ -29,7 +29,7 @@ public class CafeFrameBench
         }
         _game = Paths.Game(store);
         _game.LoadScene(CafeRoomSettings.ForLevel(Room).SceneName).Step();
-        var room = _game.Engine.Scenes.LiveObjects.Select(o => o.Get<CafeRoom>()).OfType<CafeRoom>().First();
+        var room = Paths.Live<CafeRoom>(_game);
         var floor = (UIComponent)_game.Panel!.GetChild("GameUi")!;
         for (int n = 1; n <= 15; n++)
         {
