@@ -274,17 +274,11 @@ public abstract partial class CafeRoom : Behaviour
     public void toGo()
     {
         if (_leaving) return;
-        if (Gated)
-        {
-            // A press during the cooldown would move the guest number on while the guard still waits.
-            if (_cooling) return;
-            i += 1;
-            IngredientCollectionService.IncrementNuzoHomeSessionGuests();
-            TryStartInvite();
-            return;
-        }
+        // A press during the cooldown would move the guest number on while the guard still waits.
+        if (Gated && _cooling) return;
         i += 1;
         IngredientCollectionService.IncrementNuzoHomeSessionGuests();
+        if (Gated) { TryStartInvite(); return; }
         waitGo();
         SendGuest(i);
         if (i >= GuestCount)
