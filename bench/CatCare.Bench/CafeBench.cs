@@ -20,16 +20,16 @@ public class CafeFrameBench
     public void Setup()
     {
         var store = new MemoryStore();
-        store.SetInt("Coin", 100000);
+        store.SetInt(CafeRoom.KeyCoin, 100000);
         for (int s = 1; s <= 7; s++)
         {
-            store.SetInt("Cat_1_" + s, CafeRoom.IsGroupB(s) ? 4 : 2);
-            store.SetInt("SetCat_1_" + s, 1);
-            store.SetInt("LvCat_1_" + s, 3);
+            store.SetInt(CafeRoom.KeyType + s, CafeRoom.IsGroupB(s) ? 4 : 2);
+            store.SetInt(CafeRoom.KeyPlaced + s, 1);
+            store.SetInt(CafeRoom.KeyCatLevel + s, 3);
         }
-        _game = new HeadlessGame(Paths.Assets, store, random: new SeededRandom(1), componentAssemblies: typeof(CatCare.Game.App.StartPage).Assembly);
-        _game.LoadScene("05-NuzoHome-" + Room).Step();
-        var room = _game.Engine.Scenes.LiveObjects.Select(o => o.Get<CafeRoom>()).OfType<CafeRoom>().First();
+        _game = Paths.Game(store);
+        _game.LoadScene(CafeRoomSettings.ForLevel(Room).SceneName).Step();
+        var room = Paths.Live<CafeRoom>(_game);
         var floor = (UIComponent)_game.Panel!.GetChild("GameUi")!;
         for (int n = 1; n <= 15; n++)
         {

@@ -54,7 +54,7 @@ public class MainPageBench
         _frameGame = new HeadlessGame(Paths.Assets, store, new ManualClock(Noon, ManualClock.Zone(8)), new SeededRandom(3), typeof(MainPage).Assembly);
         _frameGame.LoadScene("01-MainPage").Step(5);
         PlatformContext.Use(_frameGame.Context);
-        _page = _frameGame.Engine.Scenes.LiveObjects.Select(o => o.Get<MainPage>()).OfType<MainPage>().First();
+        _page = Paths.Live<MainPage>(_frameGame);
         int coin = 0;
         CatBehaviorLogService.AppendLog("在窗台上晒太阳，眯着眼睛打了个哈欠", 0, ref coin);
         CatBehaviorLogService.AppendLog("追着毛线球跑了好几圈", 5, ref coin);

@@ -59,6 +59,10 @@ internal static class Paths
     public static HeadlessGame Game(MemoryStore? store = null, int seed = 1) =>
         new(Assets, store, random: new SeededRandom(seed), componentAssemblies: typeof(CatCare.Game.App.StartPage).Assembly);
 
+    /// <summary>The first live component of type T in the game's scene.</summary>
+    public static T Live<T>(HeadlessGame game) where T : Behaviour =>
+        game.Engine.Scenes.LiveObjects.Select(o => o.Get<T>()).OfType<T>().First();
+
     public static string Assets
     {
         get

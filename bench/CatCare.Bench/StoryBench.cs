@@ -17,7 +17,7 @@ public class StoryEventFrameBench
         _game = Paths.Game();
         _game.LoadScene("03-Event-9-2").Step();
         // Keep the fade running however long the run: the overlay loops and never completes.
-        var story = _game.Engine.Scenes.LiveObjects.Select(o => o.Get<EventContent>()).First(c => c != null)!;
+        var story = Paths.Live<EventContent>(_game);
         story.loadingUi!.GetTransition("t0")!.Play(0);
         _game.Step(10);
     }

@@ -95,10 +95,7 @@ public abstract partial class CafeRoom
     {
         SetCat_0 = 1;
         LvCat_0 = 1;
-        var store = Env.Store;
-        store.SetInt(KeyType + SetCatNub, Cat_0);
-        store.SetInt(KeyPlaced + SetCatNub, 1);
-        store.SetInt(KeyCatLevel + SetCatNub, 1);
+        StoreStation(SetCatNub, Cat_0, 1, 1);
         StoreCoin();
         ClosePopOut();
         setCat();
@@ -175,17 +172,14 @@ public abstract partial class CafeRoom
         if (_leaving) return;
         var s = SetCatNub;
         CatPopular = CatPopular - 3 * LvCat_0 + 3;
-        var store = Env.Store;
-        store.SetInt(KeyPopular, CatPopular);
+        Env.Store.SetInt(KeyPopular, CatPopular);
         ShowPopular();
         if (Gated && GateOfStation(s) is var k and > 0)
         {
             SetGate(k, 0);
             if (k == 1) Env.Log.Info("Key01已无效");
         }
-        store.SetInt(KeyType + s, 0);
-        store.SetInt(KeyPlaced + s, 0);
-        store.SetInt(KeyCatLevel + s, 0);
+        StoreStation(s, 0, 0, 0);
         if (_stations[s] != null) _stations[s]!.Icon = AddPicture;
         ClosePopOut();
         setCat();

@@ -311,7 +311,7 @@ public abstract partial class CafeRoom
     /// <summary>"ui://NuzoHome/NPC-3-Run" becomes "ui://NuzoHome/NPC-3-Out".</summary>
     public static string OutPicture(string address)
     {
-        const string prefix = "ui://NuzoHome/";
+        const string prefix = CafeRoomSettings.PackageUrl;
         var rest = address.StartsWith(prefix, StringComparison.Ordinal) ? address[prefix.Length..] : address;
         var dash = rest.IndexOf('-');
         var name = dash < 0 ? rest : rest[..dash];

@@ -16,10 +16,10 @@ namespace CatCare.Game.Cafe;
 public abstract partial class CafeRoom : Behaviour
 {
     public const string Package = "NuzoHome";
-    public const string CatWaitPicture = "ui://NuzoHome/Cat-Wait";
-    public const string CatWait2Picture = "ui://NuzoHome/Cat-Wait-2";
-    public const string MoviePicture = "ui://NuzoHome/MovieLvUP";
-    public const string AddPicture = "ui://NuzoHome/Btn_Add";
+    public const string CatWaitPicture = CafeRoomSettings.PackageUrl + "Cat-Wait";
+    public const string CatWait2Picture = CafeRoomSettings.PackageUrl + "Cat-Wait-2";
+    public const string MoviePicture = CafeRoomSettings.PackageUrl + "MovieLvUP";
+    public const string AddPicture = CafeRoomSettings.PackageUrl + "Btn_Add";
     // Guests' pictures are the sprite number between these: "NPC-3-Run", "NPC-3-Out".
     public const string GuestPicturePrefix = CafeRoomSettings.PackageUrl + "NPC-";
     public const int StationCount = 7;
@@ -144,6 +144,15 @@ public abstract partial class CafeRoom : Behaviour
         if (_popularBar.GetChild("title") is { } t) t.Text = CatPopular.ToString(CultureInfo.InvariantCulture);
     }
 
+    // A station's three stored keys always change together.
+    private static void StoreStation(int s, int type, int placed, int level)
+    {
+        var store = Env.Store;
+        store.SetInt(KeyType + s, type);
+        store.SetInt(KeyPlaced + s, placed);
+        store.SetInt(KeyCatLevel + s, level);
+    }
+
     private void StoreCoin()
     {
         Env.Store.SetInt(KeyCoin, Coin);
@@ -239,12 +248,7 @@ public abstract partial class CafeRoom : Behaviour
         CatPopular = DefaultPopularity;
         store.SetInt(KeyPopular, DefaultPopularity);
         ShowPopular();
-        for (int s = 1; s <= StationCount; s++)
-        {
-            store.SetInt(KeyType + s, 0);
-            store.SetInt(KeyPlaced + s, 0);
-            store.SetInt(KeyCatLevel + s, 0);
-        }
+        for (int s = 1; s <= StationCount; s++) StoreStation(s, 0, 0, 0);
         // One save for the whole upgrade, so the new level never goes to disk with the old room's cats.
         store.Save();
         _leaving = true;
@@ -270,17 +274,11 @@ public abstract partial class CafeRoom : Behaviour
     public void toGo()
     {
         if (_leaving) return;
-        if (Gated)
-        {
-            // A press during the cooldown would move the guest number on while the guard still waits.
-            if (_cooling) return;
-            i += 1;
-            IngredientCollectionService.IncrementNuzoHomeSessionGuests();
-            TryStartInvite();
-            return;
-        }
+        // A press during the cooldown would move the guest number on while the guard still waits.
+        if (Gated && _cooling) return;
         i += 1;
         IngredientCollectionService.IncrementNuzoHomeSessionGuests();
+        if (Gated) { TryStartInvite(); return; }
         waitGo();
         SendGuest(i);
         if (i >= GuestCount)

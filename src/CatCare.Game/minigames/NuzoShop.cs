@@ -77,29 +77,18 @@ public sealed class NuzoShop : Behaviour
     public void Nuzo8() => Press(8);
     public void Nuzo9() => Press(9);
 
+    // Skin 0 and bought skins are simply worn; any other is paid for first. ListC reads the worn skin back into a.
     private void Press(int k)
     {
-        if (k == 0)
-        {
-            Env.Store.SetInt(KeySkin, 0);
-            ListC();
-            return;
-        }
-        if (Env.Store.GetInt(BoughtKey(k), 0) > 0)
-        {
-            a = k;
-            Env.Store.SetInt(KeySkin, k);
-        }
-        else
+        if (k != 0 && Env.Store.GetInt(BoughtKey(k), 0) <= 0)
         {
             if (Coin < Prices[k]) return;
             Coin -= Prices[k];
             Env.Store.SetInt("Coin", Coin);
             CoinTitleRoll.RefreshTopCoinImmediate(topCoin, Coin);
-            a = k;
-            Env.Store.SetInt(KeySkin, k);
             Env.Store.SetInt(BoughtKey(k), 1);
         }
+        Env.Store.SetInt(KeySkin, k);
         ListC();
     }
 
