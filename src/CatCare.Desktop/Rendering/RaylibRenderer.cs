@@ -211,7 +211,6 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     public void DrawOutlinedGlyph(string fontKey, int codepoint, float x, float baselineY, float size, PColor color, float outlineWidth, PColor outlineColor)
     {
         if (!(outlineWidth > 0) || outlineColor.A == 0) DrawGlyph(fontKey, codepoint, x, baselineY, size, color);
-        else if (color.A == 0) Glyph(fontKey, codepoint, x, baselineY, size, PColor.Transparent, outlineWidth, outlineColor);
         else Glyph(fontKey, codepoint, x, baselineY, size, color, outlineWidth, outlineColor);
     }
 
