@@ -141,11 +141,16 @@ internal sealed unsafe class GlyphCache : IDisposable
         return face.Glyphs.TryGetValue(key, out g) ? g : default;
     }
 
+    /// <summary>
+    /// The rasteriser measures a bitmap's offsetY from the line top, this many pixels above the baseline; the
+    /// engine wants it from the baseline.
+    /// </summary>
+    private static int AscentPixels(Face face, int rasterSize) =>
+        (int)(face.Metrics.Ascender * (rasterSize / (float)(face.Metrics.Ascender - face.Metrics.Descender)));
+
     private void Rasterise(Face face, int rasterSize, int[] codepoints)
     {
-        // The bitmaps' offsetY comes back measured from the line top at ascent*scale; the engine wants it from the baseline.
-        var scale = rasterSize / (float)(face.Metrics.Ascender - face.Metrics.Descender);
-        var ascentPx = (int)(face.Metrics.Ascender * scale);
+        var ascentPx = AscentPixels(face, rasterSize);
         GlyphInfo* infos;
         fixed (int* cps = codepoints)
             infos = Raylib.LoadFontData((byte*)face.Data, face.Length, rasterSize, cps, codepoints.Length, FontType.Default);
@@ -192,8 +197,7 @@ internal sealed unsafe class GlyphCache : IDisposable
         var key = (rasterSize, codepoint, quarters);
         if (face.Outlines.TryGetValue(key, out var g)) return g;
         g = default;
-        var scale = rasterSize / (float)(face.Metrics.Ascender - face.Metrics.Descender);
-        var ascentPx = (int)(face.Metrics.Ascender * scale);
+        var ascentPx = AscentPixels(face, rasterSize);
         var cp = codepoint;
         var info = Raylib.LoadFontData((byte*)face.Data, face.Length, rasterSize, &cp, 1, FontType.Default);
         if (info != null)
