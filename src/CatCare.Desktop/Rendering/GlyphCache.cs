@@ -22,7 +22,6 @@ internal sealed unsafe class GlyphCache : IDisposable
     internal static readonly int[] Preload = BuildPreload();
 
     private readonly string _fontsDir;
-    private readonly Func<FontLibrary> _fonts;
     private readonly ILog _log;
     private readonly Dictionary<string, Face?> _faces = new(StringComparer.Ordinal);
     private readonly List<Page> _pages = new();
@@ -31,8 +30,6 @@ internal sealed unsafe class GlyphCache : IDisposable
     public GlyphCache(string fontsDir, ILog log)
     {
         _fontsDir = fontsDir;
-        // The library the UI already loaded for this folder, so the files' tables are parsed once per process.
-        _fonts = () => FontLibrary.Shared(fontsDir);
         _log = log;
     }
 
@@ -100,9 +97,10 @@ internal sealed unsafe class GlyphCache : IDisposable
         return face;
     }
 
+    /// <summary>The face the UI already loaded from this folder, so the files' tables are parsed once per process.</summary>
     private FontFace? SharedFace(string key)
     {
-        try { return _fonts().TryGet(key, out var face) ? face : null; }
+        try { return FontLibrary.Shared(_fontsDir).TryGet(key, out var face) ? face : null; }
         catch (Exception ex) when (ex is IOException or InvalidDataException or UnauthorizedAccessException) { return null; }
     }
 
