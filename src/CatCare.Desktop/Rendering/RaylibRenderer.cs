@@ -41,7 +41,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     public int GlyphPages => _glyphs.PageCount;
     public int RasterisedGlyphs => _glyphs.RasterisedGlyphs;
     public int LoadedImages => _images.Count;
-    public int BatchDraws => _batch.TakeDrawCalls();
+    public int BatchDraws => _batch.DrawCalls;
 
     /// <summary>Call between BeginDrawing and the frame's drawing.</summary>
     public void BeginFrame(Letterbox box)
