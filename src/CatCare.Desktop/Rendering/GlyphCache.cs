@@ -22,7 +22,6 @@ internal sealed unsafe class GlyphCache : IDisposable
     internal static readonly int[] Preload = BuildPreload();
 
     private readonly string _fontsDir;
-    private readonly Func<FontLibrary> _fonts;
     private readonly ILog _log;
     private readonly Dictionary<string, Face?> _faces = new(StringComparer.Ordinal);
     private readonly List<Page> _pages = new();
@@ -31,8 +30,6 @@ internal sealed unsafe class GlyphCache : IDisposable
     public GlyphCache(string fontsDir, ILog log)
     {
         _fontsDir = fontsDir;
-        // The library the UI already loaded for this folder, so the files' tables are parsed once per process.
-        _fonts = () => FontLibrary.Shared(fontsDir);
         _log = log;
     }
 
@@ -100,9 +97,10 @@ internal sealed unsafe class GlyphCache : IDisposable
         return face;
     }
 
+    /// <summary>The face the UI already loaded from this folder, so the files' tables are parsed once per process.</summary>
     private FontFace? SharedFace(string key)
     {
-        try { return _fonts().TryGet(key, out var face) ? face : null; }
+        try { return FontLibrary.Shared(_fontsDir).TryGet(key, out var face) ? face : null; }
         catch (Exception ex) when (ex is IOException or InvalidDataException or UnauthorizedAccessException) { return null; }
     }
 
@@ -141,11 +139,16 @@ internal sealed unsafe class GlyphCache : IDisposable
         return face.Glyphs.TryGetValue(key, out g) ? g : default;
     }
 
+    /// <summary>
+    /// The rasteriser measures a bitmap's offsetY from the line top, this many pixels above the baseline; the
+    /// engine wants it from the baseline.
+    /// </summary>
+    private static int AscentPixels(Face face, int rasterSize) =>
+        (int)(face.Metrics.Ascender * (rasterSize / (float)(face.Metrics.Ascender - face.Metrics.Descender)));
+
     private void Rasterise(Face face, int rasterSize, int[] codepoints)
     {
-        // The bitmaps' offsetY comes back measured from the line top at ascent*scale; the engine wants it from the baseline.
-        var scale = rasterSize / (float)(face.Metrics.Ascender - face.Metrics.Descender);
-        var ascentPx = (int)(face.Metrics.Ascender * scale);
+        var ascentPx = AscentPixels(face, rasterSize);
         GlyphInfo* infos;
         fixed (int* cps = codepoints)
             infos = Raylib.LoadFontData((byte*)face.Data, face.Length, rasterSize, cps, codepoints.Length, FontType.Default);
@@ -192,8 +195,7 @@ internal sealed unsafe class GlyphCache : IDisposable
         var key = (rasterSize, codepoint, quarters);
         if (face.Outlines.TryGetValue(key, out var g)) return g;
         g = default;
-        var scale = rasterSize / (float)(face.Metrics.Ascender - face.Metrics.Descender);
-        var ascentPx = (int)(face.Metrics.Ascender * scale);
+        var ascentPx = AscentPixels(face, rasterSize);
         var cp = codepoint;
         var info = Raylib.LoadFontData((byte*)face.Data, face.Length, rasterSize, &cp, 1, FontType.Default);
         if (info != null)

@@ -41,7 +41,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     public int GlyphPages => _glyphs.PageCount;
     public int RasterisedGlyphs => _glyphs.RasterisedGlyphs;
     public int LoadedImages => _images.Count;
-    public int BatchDraws => _batch.TakeDrawCalls();
+    public int BatchDraws => _batch.DrawCalls;
 
     /// <summary>Call between BeginDrawing and the frame's drawing.</summary>
     public void BeginFrame(Letterbox box)
@@ -152,9 +152,16 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         return new RColor((byte)(c.R * a + 0.5f), (byte)(c.G * a + 0.5f), (byte)(c.B * a + 0.5f), (byte)(c.A * coverage + 0.5f));
     }
 
+    /// <summary>The lengths a unit step along local x and along local y take on screen.</summary>
+    private static (float X, float Y) AxisScales(in Matrix3x2 m) =>
+        (MathF.Sqrt(m.M11 * m.M11 + m.M12 * m.M12), MathF.Sqrt(m.M21 * m.M21 + m.M22 * m.M22));
+
     /// <summary>Largest length a unit of local space takes on screen.</summary>
-    internal static float MaxScale(in Matrix3x2 m) =>
-        MathF.Max(MathF.Sqrt(m.M11 * m.M11 + m.M12 * m.M12), MathF.Sqrt(m.M21 * m.M21 + m.M22 * m.M22));
+    internal static float MaxScale(in Matrix3x2 m)
+    {
+        var (sx, sy) = AxisScales(m);
+        return MathF.Max(sx, sy);
+    }
 
     private static uint Pack(RColor c) => c.R | (uint)c.G << 8 | (uint)c.B << 16 | (uint)c.A << 24;
 
@@ -165,8 +172,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private void EmitShape(RectF rect, float radius, float line, bool ellipse, PColor color)
     {
         var m = _state.Transform;
-        var sx = MathF.Sqrt(m.M11 * m.M11 + m.M12 * m.M12);
-        var sy = MathF.Sqrt(m.M21 * m.M21 + m.M22 * m.M22);
+        var (sx, sy) = AxisScales(m);
         if (!(sx > 1e-6f && sy > 1e-6f)) return;
         var minScale = MathF.Min(sx, sy);
         var halfW = rect.Width / 2f * sx;
@@ -211,7 +217,6 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     public void DrawOutlinedGlyph(string fontKey, int codepoint, float x, float baselineY, float size, PColor color, float outlineWidth, PColor outlineColor)
     {
         if (!(outlineWidth > 0) || outlineColor.A == 0) DrawGlyph(fontKey, codepoint, x, baselineY, size, color);
-        else if (color.A == 0) Glyph(fontKey, codepoint, x, baselineY, size, PColor.Transparent, outlineWidth, outlineColor);
         else Glyph(fontKey, codepoint, x, baselineY, size, color, outlineWidth, outlineColor);
     }
 

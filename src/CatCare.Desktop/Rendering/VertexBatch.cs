@@ -128,7 +128,7 @@ internal sealed unsafe class VertexBatch : IDisposable
     public bool ShaderFailed { get; private set; }
     /// <summary>Runs before each flush draws: textures the batch refers to get their pending texels then.</summary>
     public Action? BeforeFlush { get; set; }
-    /// <summary>Draw calls and uploads made since the counters were last read, for the bench report.</summary>
+    /// <summary>Draw calls made since the batch was created, for the bench report.</summary>
     public int DrawCalls { get; private set; }
 
     private void Load()
@@ -210,13 +210,6 @@ internal sealed unsafe class VertexBatch : IDisposable
         Rlgl.DisableShader();
         _draws.Clear();
         _count = 0;
-    }
-
-    public int TakeDrawCalls()
-    {
-        var n = DrawCalls;
-        DrawCalls = 0;
-        return n;
     }
 
     /// <summary>Window pixels (y down) to clip space, laid out as raylib's matrices are.</summary>

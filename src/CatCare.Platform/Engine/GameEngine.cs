@@ -70,10 +70,6 @@ public sealed class GameEngine : IUIHost
     public void CaretRight() => _input.Enqueue(UI.Input.CaretRight);
     public void Enter() => _input.Enqueue(UI.Input.Enter);
 
-    // The frame's steps as delegates made once: a steady frame allocates nothing.
-    private Action? _layout, _draw, _switch;
-    private IRenderer? _renderer;
-
     public void Frame(float realDeltaSeconds, IRenderer? renderer)
     {
         PlatformContext.Use(Context);
@@ -85,16 +81,15 @@ public sealed class GameEngine : IUIHost
         Routines.RunUpdatePhase();
         UI.RunTimers();
         UI.AdvanceAnimations(realDeltaSeconds);
-        Guard(_layout ??= UI.Layout, "布局");
+        // Guarded in place rather than through Guard: a delegate per step would be an allocation every frame.
+        try { UI.Layout(); } catch (Exception ex) { Report("布局", ex); }
         if (renderer != null)
         {
-            _renderer = renderer;
-            Guard(_draw ??= () => UI.Draw(_renderer!), "绘制");
-            _renderer = null;
+            try { UI.Draw(renderer); } catch (Exception ex) { Report("绘制", ex); }
         }
         Routines.RunEndOfFramePhase();
         Context.Store.Flush();
-        Guard(_switch ??= Scenes.PerformPendingSwitch, "场景切换");
+        try { Scenes.PerformPendingSwitch(); } catch (Exception ex) { Report("场景切换", ex); }
         Audio.Update();
     }
 
@@ -132,6 +127,8 @@ public sealed class GameEngine : IUIHost
     private void Guard(Action a, string what)
     {
         try { a(); }
-        catch (Exception ex) { Context.Log.Error($"{what} 出错: {ex.Message}", ex); }
+        catch (Exception ex) { Report(what, ex); }
     }
+
+    private void Report(string what, Exception ex) => Context.Log.Error($"{what} 出错: {ex.Message}", ex);
 }

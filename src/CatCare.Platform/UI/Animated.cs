@@ -5,7 +5,6 @@ internal abstract class Animated
 {
     /// <summary>Frame times are summed in floats; without this slack a 1 s play would end a frame late at 60 fps.</summary>
     internal const float TimeEpsilon = 1e-4f;
-    internal long Sequence;
     internal bool Finished;
     internal bool Killed;
     /// <summary>Its completion has run (or was due with none set).</summary>

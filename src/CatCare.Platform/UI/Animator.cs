@@ -4,13 +4,13 @@ namespace CatCare.Platform.UI;
 internal sealed class Animator
 {
     private readonly ILog _log;
+    // In start order: plays are only appended, and removing keeps the order.
     private readonly List<Animated> _active = new();
     private readonly List<Animated> _snapshot = new();
     private readonly List<Animated> _done = new();
     // By subject, so disposing an object finds its own animations without scanning every active one.
     private readonly Dictionary<UIObject, List<Animated>> _bySubject = new(ReferenceEqualityComparer.Instance);
     private readonly Predicate<Animated> _dropEnded;
-    private long _sequence;
     public IReadOnlyList<Animated> Active => _active;
 
     public Animator(ILog log)
@@ -26,7 +26,6 @@ internal sealed class Animator
 
     public void Add(Animated a)
     {
-        a.Sequence = ++_sequence;
         _active.Add(a);
         if (!_bySubject.TryGetValue(a.Subject, out var list)) _bySubject[a.Subject] = list = new List<Animated>(2);
         list.Add(a);
@@ -52,7 +51,6 @@ internal sealed class Animator
             catch (Exception ex) { _log.Error($"动画异常: {ex.Message}", ex); a.Killed = true; continue; }
             if (completed) { a.Finished = true; done.Add(a); }
         }
-        done.Sort((p, q) => p.Sequence.CompareTo(q.Sequence));
         // The finished stay listed until their callbacks ran, so an earlier callback can still kill a later one.
         foreach (var a in done)
         {

@@ -69,7 +69,6 @@ public sealed class InputDispatcher
         _pressed = null;
         if (target == null || _dragging) { _dragging = false; return; }
         if (target.IsDisposed || !target.IsShownInTree || !target.IsInStage) return;
-        if (_ui.PanelBlocked) return;
         var up = _ui.HitTest(pos);
         for (var o = up; o != null; o = o.Parent)
             if (o == target) { DispatchClick(target); return; }

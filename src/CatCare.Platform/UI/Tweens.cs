@@ -20,7 +20,7 @@ public static class Tweens
     /// <summary>Ends every tween of an object; with complete, it jumps to the end values (no callbacks).</summary>
     public static void Kill(UIObject o, bool complete = false)
     {
-        var ui = o.OwningUI ?? UISystem.CurrentOrNull;
+        var ui = o.OwningOrAmbientUI;
         if (ui == null) return;
         foreach (var a in ui.Animator.Targeting(o))
         {
@@ -33,7 +33,7 @@ public static class Tweens
     }
 
     public static bool IsTweening(UIObject o) =>
-        (o.OwningUI ?? UISystem.CurrentOrNull)?.Animator.Targeting(o).Any(a => a is TweenRun && a.IsActive) == true;
+        o.OwningOrAmbientUI?.Animator.Targeting(o).Any(a => a is TweenRun && a.IsActive) == true;
 
     // The tween runs in the UI its object belongs to; the ambient one serves only objects outside any tree.
     private static Tween Start(UIObject o, TweenKind kind, float fx, float fy, float tx, float ty, float duration)

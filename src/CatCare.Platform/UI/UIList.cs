@@ -97,7 +97,7 @@ public sealed class UIList : UIComponent
     private UIObject? GetFromPool(string? url)
     {
         if (url == null && _pool.Count > 0) return _pool.Pop();
-        var ui = OwningUI ?? UISystem.CurrentOrNull;
+        var ui = OwningOrAmbientUI;
         var u = url ?? DefaultItem;
         return ui == null || u.Length == 0 ? null : ui.Packages.CreateObjectFromUrl(u);
     }

@@ -32,7 +32,7 @@ public sealed class UILoader : UIComponent
         Content = null;
         ImageItem = null;
         if (_url.Length == 0) return;
-        var ui = OwningUI ?? UISystem.CurrentOrNull;
+        var ui = OwningOrAmbientUI;
         if (ui == null) return;
         var item = ui.Packages.ResolveItem(_url);
         if (item == null) { ui.Log.Warning("找不到资源: " + _url); return; }

@@ -46,6 +46,9 @@ public class UIObject : IWorkOwner
         }
     }
 
+    /// <summary>The object's own UI, else the ambient one: for an object made in code outside any tree.</summary>
+    internal UISystem? OwningOrAmbientUI => OwningUI ?? UISystem.CurrentOrNull;
+
     /// <summary>Visibility driven by a controller's per-page rules; the code's Visible is kept apart.</summary>
     internal bool GearVisible { get; set; } = true;
     internal List<Gear>? Gears;
@@ -89,7 +92,7 @@ public class UIObject : IWorkOwner
     internal IReadOnlyList<Action> ClickHandlers => _clickHandlers;
 
     /// <summary>Runs the handlers of this object and its ancestors at once, as a tap on it would.</summary>
-    public void SimulateClick() => (OwningUI ?? UISystem.CurrentOrNull)?.Input.DispatchClick(this);
+    public void SimulateClick() => OwningOrAmbientUI?.Input.DispatchClick(this);
 
     // Transform -------------------------------------------------------------
 
@@ -168,7 +171,7 @@ public class UIObject : IWorkOwner
     {
         if (IsDisposed) return;
         IsDisposed = true;
-        (OwningUI ?? UISystem.CurrentOrNull)?.OnDisposed(this);
+        OwningOrAmbientUI?.OnDisposed(this);
         Parent?.RemoveChild(this);
         _clickHandlers.Clear();
     }

@@ -64,7 +64,7 @@ public class UITextField : UIObject
 
     internal void EnsureLayout()
     {
-        var ui = OwningUI ?? UISystem.CurrentOrNull;
+        var ui = OwningOrAmbientUI;
         var fmt = DisplayFormat;
         // A field laid out before it joined a UI (no fonts yet) is laid out again once it has one.
         if (!_dirty && _layout != null && ReferenceEquals(fmt, _appliedFormat) && fmt.Version == _appliedVersion && ui == _layoutUI) return;

@@ -94,7 +94,7 @@ public sealed class UITextInput : UITextField
     protected override void DrawOverlay(IRenderer r, float alpha, float ox0, float oy)
     {
         if (!Focused) return;
-        var ui = OwningUI ?? UISystem.CurrentOrNull;
+        var ui = OwningOrAmbientUI;
         if (ui != null && (ui.Clock.RealtimeSinceStartup % 1.0) > 0.55) return;
         var layout = TextLayout;
         float x = ox0;
