@@ -125,16 +125,14 @@ public sealed class Chapter : Behaviour
     {
         var price = SectionPrice(chapter, s);
         ChapterCoin = price;
-        var shortText = "喵币不足，解锁章节需 " + price + " 喵币";
+        if (Coin < price) { ShowTip("喵币不足，解锁章节需 " + price + " 喵币"); return; }
         if (s == 0)
         {
-            if (Coin < price) { ShowTip(shortText); return; }
             ShowTip("消耗 " + price + " 喵币");
             Charge(chapter, s, price);
             Play(chapter, s);
             return;
         }
-        if (Coin < price) { ShowTip(shortText); return; }
         // Charged when the tip completes, for the section tapped, after checking again that it is still due.
         _payTip = _toast.Show("消耗 " + price + " 喵币", () =>
         {
