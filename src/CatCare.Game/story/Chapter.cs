@@ -102,13 +102,16 @@ public sealed class Chapter : Behaviour
         if (a > s) { Play(C, s); return; }
         if (a < s) return;
         if (HasPaidForSection(C, s)) { Play(C, s); return; }
-        if (s == 0 && saveC is 7 or 11 or 15)
+        if (s == 0 && CafeGateLevel(saveC) is var level and > 0)
         {
-            HandleChapterUnlock(saveC == 7 ? 1 : saveC == 11 ? 2 : 3);
+            HandleChapterUnlock(level);
             return;
         }
         Pay(C, s);
     }
+
+    // The café level a chapter's first section waits to be passed (chapters 8, 12 and 16: above 1, 2 and 3); 0 for none.
+    private static int CafeGateLevel(int chapter) => chapter switch { 7 => 1, 11 => 2, 15 => 3, _ => 0 };
 
     /// <summary>The first section of chapters 8, 12 and 16 waits for café level 2, 3 and 4.</summary>
     public void HandleChapterUnlock(int requiredNuzoHomeLevel)
@@ -180,7 +183,7 @@ public sealed class Chapter : Behaviour
             root.GetChild("s" + s + "_price")!.Visible = !paid;
             root.GetChild("s" + s + "_paid")!.Visible = paid;
         }
-        root.GetChild("gateNote")!.Visible = current && a == 0 && C is 7 or 11 or 15 && !HasPaidForSection(C, 0);
+        root.GetChild("gateNote")!.Visible = current && a == 0 && CafeGateLevel(C) > 0 && !HasPaidForSection(C, 0);
         // An arrow with no chapter to page to is dimmed, so it does not look like it would do something.
         root.GetChild("btnPrevious")!.Alpha = C > 0 ? 1f : DimmedArrowAlpha;
         root.GetChild("btnNext")!.Alpha = C < SaveC ? 1f : DimmedArrowAlpha;
