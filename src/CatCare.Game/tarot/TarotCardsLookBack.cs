@@ -4,11 +4,19 @@ using CatCare.Platform.UI;
 
 namespace CatCare.Game.Tarot;
 
-using QuestionType = TarotCards.QuestionType; // one question type for the question, the reading and the look-back
-
 /// <summary>The last reading again, exactly as saved: the same template filled with the saved lines. Writes nothing.</summary>
 public sealed class TarotCardsLookBack : Behaviour
 {
+    public enum QuestionType
+    {
+        LoveRelationship = 0,
+        CareerDevelopment = 1,
+        PersonalGrowth = 2,
+        FinancialSituation = 3,
+        HealthStatus = 4,
+        LifeDirection = 5,
+    }
+
     public static readonly string[] LayoutNames =
     {
         "toBack", "InterpretationScroll", "InterpretationText",
