@@ -16,6 +16,7 @@ public sealed class PopOut_Cooking : Behaviour
     public const int CraftAmountMax = 99;
     public const float IngredientIconEmptyAlpha = 0.2f;
     public const float IngredientIconNormalAlpha = 1f;
+    public const bool IngredientCookingTempTest = false;
     public const string SceneMainPage = MainPage.SceneName;
 
     public static readonly string[] CategoryControllers = { "c1", "c2", "c3" };
@@ -358,6 +359,8 @@ public sealed class PopOut_Cooking : Behaviour
         MainPage.ResolveToComponent(mainUI.GetChild("Grade"))?.GetController("c1")?.Select(GetGradeControllerIndexForStars(recipe.stars));
         SyncShiheDisplay();
     }
+
+    public void ApplyIngredientCookingTempTest() { }
 
     // ---- toast and leaving ----
 
