@@ -1,5 +1,5 @@
 using BenchmarkDotNet.Attributes;
-using CatCare.Game.App;
+using CatCare.Game.Home;
 using CatCare.Game.Services;
 using CatCare.Platform;
 

@@ -1,6 +1,6 @@
 using System.Globalization;
 using BenchmarkDotNet.Attributes;
-using CatCare.Game.App;
+using CatCare.Game.Home;
 using CatCare.Game.Services;
 using CatCare.Platform;
 using CatCare.Platform.Engine;

@@ -57,7 +57,7 @@ internal static class Paths
 {
     /// <summary>A headless game over the repository's assets with the game's components and fixed random numbers.</summary>
     public static HeadlessGame Game(MemoryStore? store = null, int seed = 1) =>
-        new(Assets, store, random: new SeededRandom(seed), componentAssemblies: typeof(CatCare.Game.App.StartPage).Assembly);
+        new(Assets, store, random: new SeededRandom(seed), componentAssemblies: typeof(CatCare.Game.Start.StartPage).Assembly);
 
     /// <summary>The first live component of type T in the game's scene.</summary>
     public static T Live<T>(HeadlessGame game) where T : Behaviour =>

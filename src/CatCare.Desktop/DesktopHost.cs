@@ -128,7 +128,7 @@ public static unsafe class DesktopHost
             AssetsDir = assets,
             Audio = audio,
             StartScene = options.Scene,
-            ComponentAssemblies = [typeof(CatCare.Game.App.StartPage).Assembly],
+            ComponentAssemblies = [typeof(CatCare.Game.Start.StartPage).Assembly],
         });
     }
 

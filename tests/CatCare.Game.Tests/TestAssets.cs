@@ -26,5 +26,5 @@ public static class TestAssets
     }
 
     public static HeadlessGame Game(MemoryStore? store = null, ManualClock? clock = null, IRandomSource? random = null) =>
-        new(AssetsDir, store, clock, random, typeof(CatCare.Game.App.StartPage).Assembly);
+        new(AssetsDir, store, clock, random, typeof(CatCare.Game.Start.StartPage).Assembly);
 }

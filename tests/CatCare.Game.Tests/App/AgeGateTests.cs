@@ -1,4 +1,5 @@
-using CatCare.Game.App;
+using CatCare.Game.Home;
+using CatCare.Game.Start;
 using CatCare.Platform;
 
 namespace CatCare.Game.Tests.App;

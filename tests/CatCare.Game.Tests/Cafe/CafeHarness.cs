@@ -1,4 +1,4 @@
-using CatCare.Game.App;
+using CatCare.Game.Home;
 using CatCare.Game.Cafe;
 using CatCare.Platform;
 using CatCare.Platform.Engine;

@@ -1,6 +1,6 @@
 using System.Reflection;
 using System.Xml.Linq;
-using CatCare.Game.App;
+using CatCare.Game.Home;
 using CatCare.Platform;
 using CatCare.Platform.Engine;
 using CatCare.Platform.UI;

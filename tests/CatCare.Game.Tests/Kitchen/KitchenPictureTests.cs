@@ -1,4 +1,4 @@
-using CatCare.Game.App;
+using CatCare.Game.Kitchen;
 using CatCare.Game.Services;
 using CatCare.Platform.UI;
 

@@ -24,5 +24,5 @@ internal static class KitchenTestKit
     public static int Page(this HeadlessGame game, string controller) => game.Panel!.GetController(controller)!.SelectedIndex;
 
     public static UIComponent Com(this HeadlessGame game, string name) =>
-        CatCare.Game.App.MainPage.ResolveToComponent(game.Find(name)) ?? throw new InvalidOperationException("no component " + name);
+        CatCare.Game.Home.MainPage.ResolveToComponent(game.Find(name)) ?? throw new InvalidOperationException("no component " + name);
 }

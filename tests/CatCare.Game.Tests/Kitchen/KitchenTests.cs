@@ -1,4 +1,5 @@
-using CatCare.Game.App;
+using CatCare.Game.Home;
+using CatCare.Game.Kitchen;
 using CatCare.Game.Services;
 using CatCare.Platform;
 using CatCare.Platform.Engine;

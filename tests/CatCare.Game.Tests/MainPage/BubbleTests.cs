@@ -1,4 +1,3 @@
-using CatCare.Game.App;
 using CatCare.Game.Services;
 using CatCare.Platform;
 using CatCare.Platform.Engine;

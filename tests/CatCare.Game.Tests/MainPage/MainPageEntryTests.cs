@@ -1,4 +1,5 @@
-using CatCare.Game.App;
+using CatCare.Game.Home;
+using CatCare.Game.Kitchen;
 using CatCare.Platform;
 using static CatCare.Game.Tests.MainPageTests.MainPageHarness;
 

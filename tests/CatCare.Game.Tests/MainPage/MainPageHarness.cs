@@ -1,5 +1,5 @@
 using System.Globalization;
-using CatCare.Game.App;
+using CatCare.Game.Home;
 using CatCare.Platform;
 using CatCare.Platform.Engine;
 using CatCare.Platform.UI;

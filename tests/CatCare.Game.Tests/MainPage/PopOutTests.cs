@@ -1,4 +1,4 @@
-using CatCare.Game.App;
+using CatCare.Game.Home;
 using CatCare.Platform;
 using CatCare.Platform.Engine;
 using static CatCare.Game.Tests.MainPageTests.MainPageHarness;

@@ -1,4 +1,4 @@
-using CatCare.Game.App;
+using CatCare.Game.Home;
 using CatCare.Game.Tests.Services;
 using static CatCare.Game.Services.CatCareProgressService;
 using static CatCare.Game.Tests.MainPageTests.MainPageHarness;

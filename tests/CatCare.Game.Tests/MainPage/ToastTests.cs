@@ -1,4 +1,4 @@
-using CatCare.Game.App;
+using CatCare.Game.UI;
 using CatCare.Platform;
 using CatCare.Platform.Engine;
 using CatCare.Platform.UI;

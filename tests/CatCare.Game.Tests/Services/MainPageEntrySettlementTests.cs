@@ -1,4 +1,4 @@
-using CatCare.Game.App;
+using CatCare.Game.Home;
 using CatCare.Game.Services;
 
 namespace CatCare.Game.Tests.Services;

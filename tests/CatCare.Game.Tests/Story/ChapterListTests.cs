@@ -1,4 +1,5 @@
-using CatCare.Game.App;
+using CatCare.Game.Home;
+using CatCare.Game.UI;
 using CatCare.Game.Story;
 using CatCare.Platform;
 using CatCare.Platform.Engine;

@@ -1,4 +1,6 @@
-using CatCare.Game.App;
+using CatCare.Game.Audio;
+using CatCare.Game.Home;
+using CatCare.Game.UI;
 using CatCare.Game.Services;
 using CatCare.Game.Story;
 using CatCare.Platform;

@@ -1,4 +1,4 @@
-using CatCare.Game.App;
+using CatCare.Game.Home;
 using CatCare.Game.Tarot;
 using CatCare.Platform;
 using CatCare.Platform.UI;

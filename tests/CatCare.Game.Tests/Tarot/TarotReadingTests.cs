@@ -37,7 +37,7 @@ public class TarotReadingTests
 
         game.Click("DrawCardBtn_6");
         var pressed = game.Find("DrawCardBtn_6")!;
-        Assert.Equal(1, CatCare.Game.App.MainPage.ResolveToComponent(pressed)!.GetController("c1")!.SelectedIndex);
+        Assert.Equal(1, CatCare.Game.Home.MainPage.ResolveToComponent(pressed)!.GetController("c1")!.SelectedIndex);
         Assert.True(game.Shown("mask"));
         Assert.Equal("", game.Find("Card01text")!.Text); // the card comes when the turn ends
         game.Advance(0.7f);

@@ -1,0 +1,155 @@
+using CatCare.Game.Audio;
+using CatCare.Game.Services;
+using CatCare.Platform;
+using CatCare.Platform.Engine;
+using CatCare.Platform.UI;
+
+namespace CatCare.Game.Story;
+
+/// <summary>
+/// One story section: pages through its panels (root controller "c1", one page a panel) and, at the end
+/// button, stores the scene's progress point when it lies ahead of the stored one and only then grants the
+/// story's ingredients. The panels come from the story files, named by the scene's "story" setting.
+/// </summary>
+public sealed class EventContent : Behaviour
+{
+    public const string KeySaveC = "SaveC";
+    public const string KeySaveLv = "SaveLv";
+    public const string LoadingPackage = "UiRoom";
+    public const string LoadingItem = "Loading";
+
+    public static readonly string[] LayoutNames =
+    {
+        "btnNext", "Next", "btnEnd", "toBack", "bg", "figL", "figC", "figR", "nameplate", "speaker", "story",
+        "sectionTitle", "pageNo",
+    };
+
+    // Scene settings: the progress finishing this scene stores, and the section whose panels it shows ("5-2").
+    public int saveLvC;
+    public int saveLv;
+    public string story = "";
+
+    public UIComponent? mainUI;
+    public UIComponent? nextUI;
+    public int a;
+    public UIComponent? loadingUi;
+
+    private StorySection? _section;
+    private IReadOnlyDictionary<string, string> _cast = new Dictionary<string, string>();
+
+    public int PanelCount => _section?.Panels.Count ?? 0;
+    public StorySection? Section => _section;
+
+    public override void Start()
+    {
+        mainUI = PanelRoot!;
+        nextUI = (UIComponent)mainUI.GetChild("btnNext")!;
+        nextUI.GetChild("Next")!.AddClick(C1);
+        mainUI.GetChild("btnEnd")!.AddClick(Save);
+        a = 0;
+        LoadStory();
+        ShowPanel(0);
+        ShowLoadingOverlay();
+        AudioManager.instance?.StopBgm();
+        mainUI.GetChild("toBack")!.AddClick(Close);
+    }
+
+    private void LoadStory()
+    {
+        var assets = UISystem.Current.Packages.AssetsDir;
+        _cast = StoryBook.GetCast(assets);
+        if (StoryBook.TryParseStoryId(story, out var chapter, out var section))
+            _section = StoryBook.GetSection(assets, chapter, section);
+        if (_section == null || _section.Panels.Count == 0)
+            Env.Log.Error("找不到故事段落: " + story);
+        if (mainUI!.GetChild("sectionTitle") is { } title) title.Text = _section?.Title ?? "";
+    }
+
+    private void ShowLoadingOverlay()
+    {
+        if (UIPackage.GetByName(LoadingPackage) == null) UIPackage.AddPackage(LoadingPackage);
+        if (UIPackage.CreateObject(LoadingPackage, LoadingItem) is not UIComponent overlay) return;
+        loadingUi = overlay;
+        overlay.MakeFullScreen();
+        // The first panel is already there beneath; a tap during the fade reaches it.
+        overlay.Touchable = false;
+        UIRoot.AddChild(overlay);
+        var fade = overlay.GetTransition("t0");
+        if (fade == null) { overlay.Dispose(); loadingUi = null; return; }
+        fade.Play(() =>
+        {
+            if (!overlay.IsDisposed) overlay.Dispose();
+            if (ReferenceEquals(loadingUi, overlay)) loadingUi = null;
+        });
+    }
+
+    /// <summary>Next panel. The last panel shows the end button instead, so the story is read before it is stored.</summary>
+    public void C1()
+    {
+        if (a >= PanelCount - 1) return;
+        a++;
+        mainUI!.GetController("c1")!.Select(a);
+        ShowPanel(a);
+    }
+
+    private void ShowPanel(int index)
+    {
+        var root = mainUI!;
+        var last = index >= PanelCount - 1;
+        nextUI!.Visible = !last;
+        root.GetChild("btnEnd")!.Visible = last;
+        if (_section == null || index >= _section.Panels.Count) return;
+
+        var panel = _section.Panels[index];
+        ((UILoader)root.GetChild("bg")!).Url = StoryBook.BackgroundUrl(panel.Background);
+        SetFigure(root.GetChild("figL"), panel.Left);
+        SetFigure(root.GetChild("figC"), panel.Center);
+        SetFigure(root.GetChild("figR"), panel.Right);
+
+        var speaker = panel.Speaker != null && _cast.TryGetValue(panel.Speaker, out var name) ? name : "";
+        root.GetChild("nameplate")!.Visible = speaker.Length > 0;
+        root.GetChild("speaker")!.Text = speaker;
+        root.GetChild("story")!.Text = panel.Text;
+        root.GetChild("pageNo")!.Text = (index + 1) + " / " + PanelCount;
+        root.GetTransition("tPanel")?.Play();
+    }
+
+    private static void SetFigure(UIObject? slot, string? figure)
+    {
+        if (slot is not UILoader loader) return;
+        loader.Url = figure == null ? "" : StoryBook.FigureUrl(figure);
+        loader.Visible = figure != null;
+    }
+
+    /// <summary>Stores the scene's progress point only when it lies ahead, and grants only then.</summary>
+    public void Save()
+    {
+        var store = Env.Store;
+        var saveC = store.GetInt(KeySaveC, 0);
+        var saveLvStored = store.GetInt(KeySaveLv, 0);
+        if (saveLvC > saveC)
+        {
+            store.SetInt(KeySaveC, saveLvC);
+            store.SetInt(KeySaveLv, saveLv);
+        }
+        else if (saveLvC == saveC && saveLv > saveLvStored)
+        {
+            store.SetInt(KeySaveLv, saveLv);
+        }
+        else
+        {
+            return;
+        }
+        var grants = IngredientCollectionService.GrantStoryReward(saveLvC, saveLv);
+        IngredientCollectionService.QueuePendingChapterIngredientTip(grants);
+    }
+
+    public void Close() => LoadScene("02-Chapter");
+
+    // The overlay sits on the root layer, which outlives the scene: a quick exit must not carry it along.
+    public override void OnDisable()
+    {
+        if (loadingUi is { IsDisposed: false } overlay) overlay.Dispose();
+        loadingUi = null;
+    }
+}

@@ -1,0 +1,109 @@
+using CatCare.Platform;
+using CatCare.Platform.Engine;
+using CatCare.Platform.UI;
+using CatCare.Game.Home;
+using CatCare.Game.Kitchen;
+
+namespace CatCare.Game.UI;
+
+/// <summary>
+/// The game's one toast: "UiRoom/PopOut_Tip" on the root layer, shown while its "LoadingIn" plays.
+/// A screen keeps one of these and shows every tip through it. A new tip replaces the held one at once;
+/// each tip's own completion removes only that tip, so a second tip shown meanwhile keeps its full length.
+/// Tips never take touches: the player goes on tapping what lies below.
+/// </summary>
+public sealed class TipToast
+{
+    public const string Package = "UiRoom";
+    public const string Item = "PopOut_Tip";
+    public const string TextChild = "ComTip";
+    public const string Animation = "LoadingIn";
+
+    /// <summary>The screen that shows the tips. A tip outlives its scene on the root layer, but its follow-up
+    /// (the work handed to Show) runs only while this component lives.</summary>
+    public TipToast(Behaviour? owner = null) => Owner = owner;
+
+    public Behaviour? Owner { get; set; }
+
+    /// <summary>The tip shown last, while it is still on screen.</summary>
+    public UIComponent? Current { get; private set; }
+
+    /// <summary>Shows message with the width rule (markup for colour and size tags, wrap at 750); the honors
+    /// wall asks for a line break after a wrapped text.</summary>
+    public UIComponent? Show(string? message, Action? onComplete = null, bool trailingBreakWhenWrapped = false) =>
+        ShowCore(tip =>
+        {
+            var text = tip.GetChild(TextChild);
+            if (trailingBreakWhenWrapped) PopOut_Honors.ApplyComTipWrappedText(text, message, MainPage.PopOutTipComTipMaxWidth);
+            else MainPage.ApplyComTipWrappedText(text, message, MainPage.PopOutTipComTipMaxWidth);
+        }, onComplete);
+
+    /// <summary>Shows message as the plain text of "ComTip", without the width rule.</summary>
+    public UIComponent? ShowPlain(string message, Action? onComplete = null) =>
+        ShowCore(tip => { if (tip.GetChild(TextChild) is { } t) t.Text = message; }, onComplete);
+
+    /// <summary>Shows a tip whose completion is handed to the caller: onComplete runs first, then the tip goes.</summary>
+    private UIComponent? ShowCore(Action<UIComponent> setText, Action? onComplete)
+    {
+        Remove();
+        if (UISystem.CurrentOrNull == null) return null;
+        if (!EnsurePackageLoaded()) return null;
+        if (UIPackage.CreateObject(Package, Item) is not UIComponent tip)
+        {
+            Env.Log.Warning("找不到提示框 " + Package + "/" + Item);
+            return null;
+        }
+        Current = tip;
+        tip.MakeFullScreen();
+        tip.Opaque = false;
+        tip.Touchable = false;
+        UIRoot.AddChild(tip);
+        setText(tip);
+        FitPill(tip);
+
+        var anim = tip.GetTransition(Animation);
+        anim?.Play(() =>
+        {
+            if (Owner is not { IsDestroyed: true }) onComplete?.Invoke();
+            RemoveTip(tip);
+        });
+        return tip;
+    }
+
+    /// <summary>Loads the tip's package when the scene's own panel did not bring it; false when it cannot load.</summary>
+    public static bool EnsurePackageLoaded() =>
+        UISystem.CurrentOrNull != null && (UIPackage.GetByName(Package) != null || UIPackage.AddPackage(Package) != null);
+
+    public const float PillPaddingX = 44f, PillPaddingY = 26f;
+    /// <summary>The widest the pill's text is drawn; a text wrapped at 750 is drawn a little smaller.</summary>
+    public const float MaxDrawnTextWidth = 640f;
+
+    /// <summary>Centres the text on the screen and fits the pill ("pill") around it; a text that sized itself
+    /// would otherwise sit in the pill's corner.</summary>
+    internal static void FitPill(UIComponent tip)
+    {
+        if (tip.GetChild(TextChild) is not { } text) return;
+        float scale = text.Width > MaxDrawnTextWidth ? MaxDrawnTextWidth / text.Width : 1f;
+        text.PivotX = text.PivotY = 0.5f;
+        text.SetScale(scale, scale);
+        float cx = tip.Width / 2f, cy = tip.Height / 2f;
+        text.SetXY(cx - text.Width / 2f, cy - text.Height / 2f);
+        if (tip.GetChild("pill") is not { } pill) return;
+        float w = text.Width * scale + 2 * PillPaddingX, h = text.Height * scale + 2 * PillPaddingY;
+        pill.SetSize(w, h);
+        pill.SetXY(cx - w / 2f, cy - h / 2f);
+        if (pill is UIGraph g) g.Radius = Math.Min(h / 2f, 50f);
+    }
+
+    /// <summary>Takes the held tip off the screen; its animation ends without its completion.</summary>
+    public void Remove()
+    {
+        if (Current != null) RemoveTip(Current);
+    }
+
+    private void RemoveTip(UIComponent tip)
+    {
+        if (ReferenceEquals(Current, tip)) Current = null;
+        if (!tip.IsDisposed) tip.Dispose();
+    }
+}
