@@ -135,7 +135,7 @@ public sealed class PopOut_Honors : Behaviour
 
     // ---- the toast ----
 
-    public const float PopOutTipComTipMaxWidth = MainPage.PopOutTipComTipMaxWidth;
+    public const float PopOutTipComTipMaxWidth = TipToast.WrapWidth;
 
     public void ShowTip(string? message)
     {
@@ -146,13 +146,8 @@ public sealed class PopOut_Honors : Behaviour
 
     public static void EnsureUiRoomPackageLoaded() => TipToast.EnsurePackageLoaded();
 
-    /// <summary>The toast's text rule with a line break ensured after a wrapped text.</summary>
     public static void ApplyComTipWrappedText(UIObject? tipObj, string? message, float maxWidth) =>
-        MainPage.ApplyWrappedTipText(tipObj, message, maxWidth, trailingBreakWhenWrapped: true);
+        TipToast.ApplyText(tipObj, message, maxWidth, trailingBreakWhenWrapped: true);
 
-    public static string EnsureTrailingNewline(string? text)
-    {
-        if (string.IsNullOrEmpty(text) || text.EndsWith('\n')) return text ?? "";
-        return text + "\n";
-    }
+    public static string EnsureTrailingNewline(string? text) => TipToast.EnsureTrailingNewline(text);
 }
