@@ -15,11 +15,9 @@ public sealed partial class MainPage
 
     public UIObject? FindDemandsButton() => UILookup.Find(mainUI, "demands");
 
-    public UIObject? FindWeekButton() =>
-        mainUI == null ? null : mainUI.GetChild("Week") ?? mainUI.GetChild("btn_Week") ?? UILookup.Find(mainUI, "Week");
+    public UIObject? FindWeekButton() => UILookup.Find(mainUI, "Week");
 
-    public UIObject? FindWitchButton() =>
-        mainUI == null ? null : mainUI.GetChild("witch") ?? mainUI.GetChild("Witch") ?? UILookup.Find(mainUI, "witch");
+    public UIObject? FindWitchButton() => UILookup.Find(mainUI, "witch");
 
     private void WireIndicators()
     {
@@ -56,9 +54,7 @@ public sealed partial class MainPage
             if (com?.GetChild("icon") is { } icon) icon.Icon = iconUrl;
         }
         // The request is told in the toast; the button shows its picture only.
-        var textChild = com?.GetChild("text") ?? com?.GetChild("title") ?? com?.GetChild("ComTip");
-        if (textChild != null) { textChild.Visible = false; textChild.Text = ""; }
-        else btn.Text = "";
+        btn.Text = "";
     }
 
     public void OnWeekBtnClicked()
@@ -79,7 +75,7 @@ public sealed partial class MainPage
         if (UILookup.AsComponent(btn) is { } com)
         {
             if (com.GetChild("icon") is { } i) i.Icon = icon;
-            if ((com.GetChild("title") ?? com.GetChild("text")) is { } t) t.Text = name;
+            if (com.GetChild("title") is { } t) t.Text = name;
         }
     }
 

@@ -93,7 +93,7 @@ public sealed class PopOut_Honors : Behaviour
         if (item.GetChild("coins") is { } coins) coins.Text = "+" + def.coinReward;
         item.GetController("c1")?.Select(claimed ? 2 : met ? 1 : 0);
 
-        ApplyGetButtonState(item.GetChild("get") ?? item.GetChild("Get"), index, met, claimed);
+        ApplyGetButtonState(item.GetChild("get"), index, met, claimed);
     }
 
     public void ApplyGetButtonState(UIObject? getBtn, int index, bool met, bool claimed)
