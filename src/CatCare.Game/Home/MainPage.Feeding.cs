@@ -4,6 +4,7 @@ using CatCare.Game.Services;
 using CatCare.Platform;
 using CatCare.Platform.Engine;
 using CatCare.Platform.UI;
+using CatCare.Game.UI;
 
 namespace CatCare.Game.Home;
 
@@ -92,7 +93,7 @@ public sealed partial class MainPage
         if (mainUI?.GetChild("item0") is not { } item0) return;
         ShowFoodPage(item0);
         item0.Icon = FeedBasicFoodIcon;
-        if (ResolveToComponent(item0)?.GetChild("title") is { } title) title.Text = "";
+        if (UILookup.AsComponent(item0)?.GetChild("title") is { } title) title.Text = "";
     }
 
     public void RefreshCraftSlotIcons(bool scheduleDeferredRefresh)
@@ -131,7 +132,7 @@ public sealed partial class MainPage
     /// <summary>A slot that doubles as a room card shows its food page (when its layout has one) in the feed bar.</summary>
     private static void ShowFoodPage(UIObject item)
     {
-        var c1 = ResolveToComponent(item)?.GetController("c1");
+        var c1 = UILookup.AsComponent(item)?.GetController("c1");
         int page = c1?.IndexOfPage("food") ?? -1;
         if (page >= 0) c1!.Select(page);
     }

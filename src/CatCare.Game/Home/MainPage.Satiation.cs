@@ -2,6 +2,7 @@ using System.Globalization;
 using CatCare.Game.Services;
 using CatCare.Platform;
 using CatCare.Platform.UI;
+using CatCare.Game.UI;
 
 namespace CatCare.Game.Home;
 
@@ -144,7 +145,7 @@ public sealed partial class MainPage
             _hungerBar.Value = s;
         }
         if (mainUI != null)
-            ResolveToComponent(mainUI.GetChild("btn_feed"))?.GetController("c1")?.Select(s >= FeedButtonFullThreshold ? 1 : 0);
+            UILookup.AsComponent(mainUI.GetChild("btn_feed"))?.GetController("c1")?.Select(s >= FeedButtonFullThreshold ? 1 : 0);
         RefreshCatTipsAndTreat();
         CheckCatMoodStateChangeLog();
     }
@@ -204,7 +205,7 @@ public sealed partial class MainPage
     public void RefreshCompanyDayText()
     {
         if (mainUI == null) return;
-        var obj = FindNamedObjectRecursive(mainUI, "companyDay");
+        var obj = UILookup.Find(mainUI, "companyDay");
         if (obj == null) return;
         int n = GetCatCompanionDays();
         obj.Text = n > 1 ? "陪伴了" + n.ToString(CultureInfo.InvariantCulture) + "天" : "初次见面的第1天";

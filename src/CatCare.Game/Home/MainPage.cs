@@ -329,6 +329,6 @@ public sealed partial class MainPage : Behaviour
         var btn = mainUI!.GetChild("btn_Honors");
         if (btn == null) return;
         btn.AddClick(toHonors);
-        ResolveToComponent(btn)?.GetController("c1")?.Select(HonorAchievementService.HasClaimableAchievement() ? 1 : 0);
+        UILookup.AsComponent(btn)?.GetController("c1")?.Select(HonorAchievementService.HasClaimableAchievement() ? 1 : 0);
     }
 }

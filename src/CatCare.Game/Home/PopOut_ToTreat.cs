@@ -3,6 +3,7 @@ using CatCare.Game.Services;
 using CatCare.Platform;
 using CatCare.Platform.Engine;
 using CatCare.Platform.UI;
+using CatCare.Game.UI;
 
 namespace CatCare.Game.Home;
 
@@ -43,7 +44,7 @@ public sealed class PopOut_ToTreat : Behaviour
         float alpha = affordable ? 1f : UnaffordableAlpha;
         btn.Alpha = alpha;
         btn.Touchable = affordable;
-        if (MainPage.ResolveToComponent(btn) is { } com && com != btn)
+        if (UILookup.AsComponent(btn) is { } com && com != btn)
         {
             com.Alpha = alpha;
             com.Touchable = affordable;

@@ -22,7 +22,7 @@ public sealed class GetNuzoCionOver : Behaviour
         mainUI = PanelRoot;
         mainUI?.GetChild("toBack")?.AddClick(Close);
         mainUI?.GetChild("btnAgain")?.AddClick(toAgain);
-        MainPage.ApplyCatKeyC1(MainPage.ResolveToComponent(mainUI?.GetChild("n64")));
+        MainPage.ApplyCatKeyC1(UILookup.AsComponent(mainUI?.GetChild("n64")));
 
         topCoin = mainUI?.GetChild("topCoin") as UIComponent;
         Coin = Wallet.Read();

@@ -170,7 +170,8 @@ public sealed class Chapter : Behaviour
         LoadScene("03-Event-" + (chapter + 1) + "-" + (s + 1));
     }
 
-    /// <summary>The few things the package's pages cannot know: the balance, the page number, paid marks, the café note.</summary>
+    /// <summary>What the package's pages do not hold: the balance, the page number, the prices, paid marks and the
+    /// café note. Prices and gates come from here alone, so changing one is one edit.</summary>
     private void Refresh()
     {
         var root = mainUI!;
@@ -180,10 +181,15 @@ public sealed class Chapter : Behaviour
         for (var s = 0; s < 3; s++)
         {
             var paid = current && a == s && HasPaidForSection(C, s);
-            root.GetChild("s" + s + "_price")!.Visible = !paid;
+            var price = root.GetChild("s" + s + "_price")!;
+            price.Text = SectionPrice(C, s).ToString(CultureInfo.InvariantCulture) + " 喵币";
+            price.Visible = !paid;
             root.GetChild("s" + s + "_paid")!.Visible = paid;
         }
-        root.GetChild("gateNote")!.Visible = current && a == 0 && CafeGateLevel(C) > 0 && !HasPaidForSection(C, 0);
+        var gate = root.GetChild("gateNote")!;
+        var gateLevel = CafeGateLevel(C);
+        gate.Text = gateLevel > 0 ? $"撸猫馆升到 {gateLevel + 1} 级，才能开启这一章" : "";
+        gate.Visible = current && a == 0 && gateLevel > 0 && !HasPaidForSection(C, 0);
         // An arrow with no chapter to page to is dimmed, so it does not look like it would do something.
         root.GetChild("btnPrevious")!.Alpha = C > 0 ? 1f : DimmedArrowAlpha;
         root.GetChild("btnNext")!.Alpha = C < SaveC ? 1f : DimmedArrowAlpha;
