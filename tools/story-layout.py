@@ -343,10 +343,8 @@ def chapter_list(chapters):
     out.append('    <text name="pageNo" x="60" y="718" width="630" height="40" text="1 / 18" size="22" color="#B8977F" align="center" valign="middle"/>')
     out.append('    <button name="btnPrevious" item="StoryRoundBtn" x="14" y="350" title="‹"/>')
     out.append('    <button name="btnNext" item="StoryRoundBtn" x="636" y="350" title="›"/>')
-    gate = ['    <text name="gateNote" x="60" y="784" width="630" height="48" text="" size="24" bold="true" color="#E0533C" align="center" valign="middle">']
-    for page, lv in [(7, 2), (11, 3), (15, 4)]:
-        gate.append(f'      <gear controller="c2" page="{page}" text={a(f"撸猫馆升到 {lv} 级，才能开启这一章")}/>')
-    out += gate + ["    </text>"]
+    # The chapter list fills in the café note and the prices (Chapter.Refresh): they are the game's rules, kept there once.
+    out.append('    <text name="gateNote" x="60" y="784" width="630" height="48" text="" size="24" bold="true" color="#E0533C" align="center" valign="middle"/>')
     # Section rows, then their state overlays (they take no touches, the row beneath does).
     open_pages = {0: "0,1", 1: "2", 2: "3"}
     done_pages = {0: "2,3,4", 1: "3,4", 2: "4"}
@@ -359,11 +357,7 @@ def chapter_list(chapters):
         out += row + ["    </button>"]
     for s in range(3):
         y = 846 + s * 150
-        price = [f'    <label name="s{s}_price" item="StoryTag" x="474" y="{y + 27}" touchable="false">',
-                 f'      <gear controller="c1" visible="{open_pages[s]}"/>']
-        for i in range(CHAPTERS):
-            price.append(f'      <gear controller="c2" page="{i}" text={a(str(i * 250 + 100 + s * 50) + " 喵币")}/>')
-        out += price + ["    </label>"]
+        out.append(f'    <label name="s{s}_price" item="StoryTag" x="474" y="{y + 27}" touchable="false"><gear controller="c1" visible="{open_pages[s]}"/></label>')
         out.append(f'    <label name="s{s}_paid" item="StoryTag" x="474" y="{y + 27}" touchable="false" title="已解锁 · 阅读" visible="false">'
                    f'<set child="face" color="#6DBE7B"/><set child="title" color="#FFFFFF"/><gear controller="c1" visible="{open_pages[s]}"/></label>')
         out.append(f'    <label name="s{s}_done" item="StoryTag" x="474" y="{y + 27}" touchable="false" title="已读 · 重温">'

@@ -53,10 +53,9 @@ public sealed class TestScriptTests : IDisposable
 
     private string[] CallLines() => File.Exists(Calls) ? File.ReadAllLines(Calls) : [];
 
-    [Fact]
+    [LinuxFact("the shell scripts and Debian's package tools")]
     public void On_a_fresh_machine_the_test_script_installs_the_window_packages_then_runs_every_test_from_the_repository()
     {
-        if (!OperatingSystem.IsLinux()) return;
         var (code, output) = Run("test.sh", packagesInstalled: false, "", 3, "--filter", "FullyQualifiedName~Store");
 
         Assert.Equal(3, code); // dotnet test's own code
@@ -67,10 +66,9 @@ public sealed class TestScriptTests : IDisposable
         Assert.Contains("installing for the window tests: xvfb xauth", output);
     }
 
-    [Fact]
+    [LinuxFact("the shell scripts and Debian's package tools")]
     public void With_the_packages_present_nothing_is_installed()
     {
-        if (!OperatingSystem.IsLinux()) return;
         var (code, _) = Run("test.sh", packagesInstalled: true, "", 0);
 
         Assert.Equal(0, code);
@@ -92,11 +90,10 @@ public sealed class TestScriptTests : IDisposable
         { "error CS1002: ; expected", 1, "0 passed, 1 failed", false }, // the build broke: no summaries at all
     };
 
-    [Theory]
+    [LinuxTheory("the shell scripts and Debian's package tools")]
     [MemberData(nameof(Summaries))]
     public void Ci_runs_the_test_script_and_ends_with_the_sum_of_every_assembly(string dotnetOutput, int dotnetCode, string lastLine, bool succeeds)
     {
-        if (!OperatingSystem.IsLinux()) return;
         var (code, output) = Run(".ci/run", packagesInstalled: false, dotnetOutput, dotnetCode);
 
         Assert.Equal(lastLine, output.TrimEnd().Split('\n')[^1]);

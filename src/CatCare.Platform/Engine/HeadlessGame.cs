@@ -51,9 +51,13 @@ public sealed class HeadlessGame
         return this;
     }
 
-    public HeadlessGame Step(int frames = 1)
+    public HeadlessGame Step(int frames = 1) => Step(frames, FrameSeconds);
+
+    /// <summary>Frames of a chosen length; a length a float holds exactly (0.25, 1/64) lands due times on a
+    /// frame to the bit, where 1/60 always overshoots them.</summary>
+    public HeadlessGame Step(int frames, float frameSeconds)
     {
-        for (int i = 0; i < frames; i++) Engine.Frame(FrameSeconds, _renderer);
+        for (int i = 0; i < frames; i++) Engine.Frame(frameSeconds, _renderer);
         return this;
     }
 

@@ -8,17 +8,6 @@ using CatCare.Platform.UI;
 
 namespace CatCare.Game.Tests.Content;
 
-/// <summary>Runs only once the kitchen's pictures (ingredients food-NN, dishes CatFood-NN) are in the package.</summary>
-public sealed class FactWhenKitchenArtAttribute : FactAttribute
-{
-    public static readonly string FoodFile = Path.Combine(TestAssets.AssetsDir, "ui", "Kibblet", "food.xml");
-
-    public FactWhenKitchenArtAttribute()
-    {
-        if (!File.Exists(FoodFile)) Skip = "the kitchen's pictures (assets/ui/Kibblet/food.xml) are not here yet";
-    }
-}
-
 /// <summary>No picture in the game is a missing-image box: every "ui://" address named anywhere resolves.</summary>
 public partial class UiAddressTests
 {
@@ -141,7 +130,7 @@ public partial class UiAddressTests
         AssertAllResolve(refs);
     }
 
-    [FactWhenKitchenArt]
+    [Fact]
     public void TheKitchenFamiliesResolve()
     {
         PlatformContext.Use(_game.Context);

@@ -91,6 +91,7 @@ public class ChapterListTests
     {
         var low = Open(saveC, coin: 99999, cafeLevel: needed - 1);
         Assert.True(low.Find("gateNote")!.IsShown);
+        Assert.Equal($"撸猫馆升到 {needed} 级，才能开启这一章", low.Find("gateNote")!.Text);
         low.Click("btn0").Advance(ToastSeconds);
         Assert.Equal(99999, low.Store.GetInt("Coin"));
         Assert.Empty(Requested(low));

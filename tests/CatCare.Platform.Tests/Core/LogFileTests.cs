@@ -21,10 +21,9 @@ public sealed class LogFileTests : IDisposable
         Assert.EndsWith("[ERROR] 猫咪饿了", lines[1]);
     }
 
-    [Fact]
+    [LinuxFact("/dev/full, the device that is always full")]
     public void AFullDiskNeverStopsTheGameWhileWritingOrAtExit()
     {
-        if (!File.Exists("/dev/full")) return; // the device that is always full exists on Linux only
         var log = new ConsoleFileLog("/dev/full");
         for (int i = 0; i < 3; i++) log.Info(new string('猫', 5000));
         log.Dispose();

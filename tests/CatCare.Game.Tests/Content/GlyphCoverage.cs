@@ -3,7 +3,7 @@ using System.Xml;
 using System.Xml.Linq;
 using CatCare.Platform.Text;
 
-namespace CatCare.Platform.Tests.Text;
+namespace CatCare.Game.Tests.Content;
 
 /// <summary>One text found in a source or asset file. Text is what gets shown; Display marks interpolation holes.</summary>
 internal sealed record FoundText(string File, int Line, string Text, string Display);

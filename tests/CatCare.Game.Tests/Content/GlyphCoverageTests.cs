@@ -1,15 +1,22 @@
 using CatCare.Platform.Text;
 
-namespace CatCare.Platform.Tests.Text;
+namespace CatCare.Game.Tests.Content;
 
 public class GlyphCoverageTests
 {
+    private static class Faces
+    {
+        private static FontLibrary Fonts => FontLibrary.Shared(Path.Combine(TestAssets.AssetsDir, "fonts"));
+        public static FontFace Regular => Fonts.TryGet("NotoSansSC-Regular", out var f) ? f : throw new InvalidOperationException("NotoSansSC-Regular missing");
+        public static FontFace Bold => Fonts.TryGet("NotoSansSC-Bold", out var f) ? f : throw new InvalidOperationException("NotoSansSC-Bold missing");
+    }
+
     [Fact]
     public void Every_text_the_game_shows_has_a_glyph_in_both_shipped_fonts()
     {
         // The fonts are subsets: a new character outside them shows here, fixed by running tools/subset-fonts.sh.
-        var texts = GlyphCoverage.GameTexts(TextTestAssets.RepoRoot);
-        foreach (var face in new[] { TextTestAssets.Regular, TextTestAssets.Bold })
+        var texts = GlyphCoverage.GameTexts(TestAssets.RepoRoot);
+        foreach (var face in new[] { Faces.Regular, Faces.Bold })
         {
             var missing = GlyphCoverage.FindMissing(face, texts);
             Assert.True(missing.Count == 0,
@@ -70,7 +77,7 @@ public class GlyphCoverageTests
             new FoundText("assets/ui/B.xml", 3, "确定\uE000", "确定\uE000"),
             new FoundText("assets/ui/B.xml", 4, "全都有 Lv:3 Max", "全都有 Lv:3 Max"),
         };
-        var missing = GlyphCoverage.FindMissing(TextTestAssets.Regular, texts);
+        var missing = GlyphCoverage.FindMissing(Faces.Regular, texts);
         Assert.Equal(
             ["src/CatCare.Game/A.cs:7: U+1F63A '\U0001F63A' in \"猫\U0001F63A猫\U0001F63A\\n\"", "assets/ui/B.xml:3: U+E000 '\uE000' in \"确定\uE000\""],
             missing.Select(m => m.ToString()));
