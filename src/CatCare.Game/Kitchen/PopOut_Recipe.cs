@@ -3,6 +3,7 @@ using CatCare.Platform;
 using CatCare.Platform.Engine;
 using CatCare.Platform.UI;
 using CatCare.Game.Home;
+using CatCare.Game.UI;
 
 namespace CatCare.Game.Kitchen;
 
@@ -102,7 +103,7 @@ public sealed class PopOut_Recipe : Behaviour
     // The card's star strip, when the item has one: the grade's page, or the veiled page for "???".
     private static void ApplyGradeLook(UIComponent item, int stars)
     {
-        var grade = MainPage.ResolveToComponent(item.GetChild("Grade"))?.GetController("c1");
+        var grade = UILookup.AsComponent(item.GetChild("Grade"))?.GetController("c1");
         if (grade == null) return;
         grade.SetSilently(stars < 0 ? grade.PageCount - 1 : CatFoodRecipeService.GetGradeControllerIndex(stars));
     }
@@ -120,7 +121,7 @@ public sealed class PopOut_Recipe : Behaviour
         if (!string.IsNullOrEmpty(recipe.iconUrl) && mainUI.GetChild("CatFood") is { } food) food.Icon = recipe.iconUrl;
         if (mainUI.GetChild("CatFoodName") is { } name) name.Text = recipe.name;
         if (mainUI.GetChild("CatFoodText") is { } text) text.Text = CatFoodRecipeService.GetRecipeDetailText(recipeId);
-        MainPage.ResolveToComponent(mainUI.GetChild("Grade"))?.GetController("c1")
+        UILookup.AsComponent(mainUI.GetChild("Grade"))?.GetController("c1")
             ?.Select(CatFoodRecipeService.GetGradeControllerIndex(recipe.stars));
         _detailController?.Select(1);
     }
