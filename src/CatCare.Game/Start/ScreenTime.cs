@@ -10,7 +10,7 @@ namespace CatCare.Game.Start;
 /// Only the worker number derived from the number is kept; the number itself is never stored or logged.</summary>
 public sealed class ScreenTime : Behaviour
 {
-    public const string DouyinSansFont = "Douyin Sans";
+    public const string DisplaySansFont = "Display Sans";
     public const int IdCardLength = 18;
     public const int MinimumAge = 18;
 
@@ -35,10 +35,10 @@ public sealed class ScreenTime : Behaviour
             id.KeyboardType = 0;
             id.Restrict = "[0-9Xx]";
         }
-        foreach (var name in new[] { "n10", "idCard", "n13", "text" }) ApplyDouyinSansFont(root.GetChild(name));
+        foreach (var name in new[] { "n10", "idCard", "n13", "text" }) ApplyDisplaySansFont(root.GetChild(name));
     }
 
-    public static void ApplyDouyinSansFont(UIObject? o)
+    public static void ApplyDisplaySansFont(UIObject? o)
     {
         UITextField? field = o switch
         {
@@ -47,7 +47,7 @@ public sealed class ScreenTime : Behaviour
             _ => null,
         };
         if (field == null) return;
-        field.TextFormat.Font = DouyinSansFont;
+        field.TextFormat.Font = DisplaySansFont;
         field.ApplyFormat();
     }
 

@@ -11,7 +11,7 @@ public sealed class FontLibrary
     /// <summary>The family every text falls back to.</summary>
     public const string DefaultFamily = "Noto Sans SC";
     /// <summary>The display font the UI files ask for; we ship Noto Sans SC in its place.</summary>
-    public const string DisplayFamily = "Douyin Sans";
+    public const string DisplayFamily = "Display Sans";
 
     private static readonly ConcurrentDictionary<string, Lazy<FontLibrary>> SharedByFolder = new(StringComparer.Ordinal);
 

@@ -8,8 +8,8 @@ public class FontLibraryTests
     [InlineData("Noto Sans SC", false, "NotoSansSC-Regular")]
     [InlineData("Noto Sans SC", true, "NotoSansSC-Bold")]
     [InlineData("noto sans sc", true, "NotoSansSC-Bold")]
-    [InlineData("Douyin Sans", false, "NotoSansSC-Regular")]
-    [InlineData("Douyin Sans", true, "NotoSansSC-Bold")]
+    [InlineData("Display Sans", false, "NotoSansSC-Regular")]
+    [InlineData("Display Sans", true, "NotoSansSC-Bold")]
     [InlineData("Comic Sans MS", false, "NotoSansSC-Regular")]
     [InlineData("Comic Sans MS", true, "NotoSansSC-Bold")]
     [InlineData("", false, "NotoSansSC-Regular")]
@@ -22,7 +22,7 @@ public class FontLibraryTests
     public void Bold_falls_back_to_the_regular_face_when_no_bold_face_is_registered()
     {
         var lib = TextTestAssets.PrivateLibrary(withBold: false);
-        Assert.Equal("NotoSansSC-Regular", lib.Resolve("Douyin Sans", true).Key);
+        Assert.Equal("NotoSansSC-Regular", lib.Resolve("Display Sans", true).Key);
         Assert.Equal("NotoSansSC-Regular", lib.Default.Key);
     }
 
@@ -49,7 +49,7 @@ public class FontLibraryTests
             File.WriteAllText(Path.Combine(dir.FullName, "README.txt"), "not a font");
             var lib = FontLibrary.LoadFromFolder(dir.FullName);
             Assert.Equal(["Display"], lib.Faces.Select(f => f.Key));
-            Assert.Equal("Display", lib.Resolve("Douyin Sans", false).Key);
+            Assert.Equal("Display", lib.Resolve("Display Sans", false).Key);
         }
         finally
         {

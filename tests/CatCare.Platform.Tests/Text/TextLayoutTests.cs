@@ -201,7 +201,7 @@ public class TextLayoutTests
     public void Glyphs_carry_the_resolved_face_size_and_colour()
     {
         var red = new Color(200, 10, 10);
-        var layout = Lay("喵a", null, new TextStyle("Douyin Sans", 30f, red, Bold: true));
+        var layout = Lay("喵a", null, new TextStyle("Display Sans", 30f, red, Bold: true));
         Assert.All(layout.Lines[0].Glyphs, g => Assert.Equal(("NotoSansSC-Bold", 30f, red), (g.FontKey, g.Size, g.Color)));
         Assert.Equal(30f + TextTestAssets.Bold.Advance('a', 30f), layout.Width, 3);
     }
