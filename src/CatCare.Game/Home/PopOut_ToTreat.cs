@@ -1,7 +1,9 @@
 using System.Collections;
+using CatCare.Game.Services;
 using CatCare.Platform;
 using CatCare.Platform.Engine;
 using CatCare.Platform.UI;
+using CatCare.Game.UI;
 
 namespace CatCare.Game.Home;
 
@@ -38,11 +40,11 @@ public sealed class PopOut_ToTreat : Behaviour
     {
         var btn = mainUI?.GetChild("btn01");
         if (btn == null) return;
-        bool affordable = Env.Store.GetInt(MainPage.KeyCoin, 0) >= MainPage.TreatCoinCost;
+        bool affordable = Wallet.Read(Wallet.NoCoins) >= MainPage.TreatCoinCost;
         float alpha = affordable ? 1f : UnaffordableAlpha;
         btn.Alpha = alpha;
         btn.Touchable = affordable;
-        if (MainPage.ResolveToComponent(btn) is { } com && com != btn)
+        if (UILookup.AsComponent(btn) is { } com && com != btn)
         {
             com.Alpha = alpha;
             com.Touchable = affordable;

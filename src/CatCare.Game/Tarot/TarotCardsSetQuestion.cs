@@ -40,7 +40,7 @@ public sealed class TarotCardsSetQuestion : Behaviour
         else lookBack?.AddClick(LookBack);
 
         topCoin = mainUI.GetChild("topCoin") as UIComponent;
-        Coin = Env.Store.GetInt("Coin", 200);
+        Coin = Wallet.Read();
         CoinTitleRoll.RefreshTopCoinImmediate(topCoin, Coin);
 
         if (mainUI.GetChild("QuestionList") is not UIComponent list)
@@ -51,7 +51,7 @@ public sealed class TarotCardsSetQuestion : Behaviour
         for (int i = 0; i < QuestionBtnCount; i++)
         {
             var name = string.Format("{0}{1}", QuestionBtnPrefix, i);
-            var btn = MainPage.FindNamedObjectRecursive(list, name);
+            var btn = UILookup.Find(list, name);
             if (btn == null)
             {
                 Env.Log.Warning("未找到问题按钮：" + name + "，请检查UI命名");
@@ -83,12 +83,12 @@ public sealed class TarotCardsSetQuestion : Behaviour
         UIRoot.AddChild(pop);
         PopOutUi = pop;
 
-        var n3 = MainPage.FindNamedObjectRecursive(pop, "n3");
+        var n3 = UILookup.Find(pop, "n3");
         if (n3 != null) n3.Text = cost + " 个喵币";
-        MainPage.FindNamedObjectRecursive(pop, "BtnEnd")?.AddClick(ClosePopOut);
+        UILookup.Find(pop, "BtnEnd")?.AddClick(ClosePopOut);
         pop.GetTransition("show")?.Play();
 
-        var confirm = MainPage.FindNamedObjectRecursive(pop, "Btn_Confirm");
+        var confirm = UILookup.Find(pop, "Btn_Confirm");
         bool affordable = Coin >= cost;
         if (confirm != null) confirm.Grayed = !affordable; // shown unavailable; it stays unwired below
         if (!affordable) return;
@@ -103,8 +103,7 @@ public sealed class TarotCardsSetQuestion : Behaviour
             ClosePopOut();
             return;
         }
-        Coin -= cost;
-        Env.Store.SetInt("Coin", Coin);
+        Wallet.TrySpend(ref Coin, cost);
         CatCareProgressService.RecordTarotDrawPaid();
         CoinTitleRoll.RefreshTopCoinImmediate(topCoin, Coin);
         ClosePopOut();

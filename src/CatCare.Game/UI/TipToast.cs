@@ -1,8 +1,6 @@
 using CatCare.Platform;
 using CatCare.Platform.Engine;
 using CatCare.Platform.UI;
-using CatCare.Game.Home;
-using CatCare.Game.Kitchen;
 
 namespace CatCare.Game.UI;
 
@@ -18,6 +16,8 @@ public sealed class TipToast
     public const string Item = "PopOut_Tip";
     public const string TextChild = "ComTip";
     public const string Animation = "LoadingIn";
+    /// <summary>A tip's text wider than this wraps at it.</summary>
+    public const float WrapWidth = 750f;
 
     /// <summary>The screen that shows the tips. A tip outlives its scene on the root layer, but its follow-up
     /// (the work handed to Show) runs only while this component lives.</summary>
@@ -33,9 +33,7 @@ public sealed class TipToast
     public UIComponent? Show(string? message, Action? onComplete = null, bool trailingBreakWhenWrapped = false) =>
         ShowCore(tip =>
         {
-            var text = tip.GetChild(TextChild);
-            if (trailingBreakWhenWrapped) PopOut_Honors.ApplyComTipWrappedText(text, message, MainPage.PopOutTipComTipMaxWidth);
-            else MainPage.ApplyComTipWrappedText(text, message, MainPage.PopOutTipComTipMaxWidth);
+            ApplyText(tip.GetChild(TextChild), message, WrapWidth, trailingBreakWhenWrapped);
         }, onComplete);
 
     /// <summary>Shows message as the plain text of "ComTip", without the width rule.</summary>
@@ -105,5 +103,49 @@ public sealed class TipToast
     {
         if (ReferenceEquals(Current, tip)) Current = null;
         if (!tip.IsDisposed) tip.Dispose();
+    }
+
+    /// <summary>The tip text rule: markup on for colour or size tags; a text wider than maxWidth wraps at it,
+    /// and the honors wall asks for a line break after a wrapped text.</summary>
+    public static void ApplyText(UIObject? tipObj, string? message, float maxWidth, bool trailingBreakWhenWrapped = false)
+    {
+        if (tipObj == null) return;
+        message ??= "";
+        bool markup = message.Contains("[color=", StringComparison.OrdinalIgnoreCase)
+                      || message.Contains("[size=", StringComparison.OrdinalIgnoreCase);
+        switch (tipObj)
+        {
+            case UITextField field:
+                field.MarkupEnabled = markup;
+                field.AutoSize = AutoSize.Both;
+                field.Text = message;
+                if (field.Width > maxWidth)
+                {
+                    field.AutoSize = AutoSize.Height;
+                    field.Width = maxWidth;
+                    field.Text = trailingBreakWhenWrapped ? EnsureTrailingNewline(message) : message;
+                }
+                return;
+            case UIComponent com:
+                var inner = com.GetChild("title") ?? com.GetChild(TextChild);
+                if (inner != null && inner != tipObj)
+                {
+                    ApplyText(inner, message, maxWidth, trailingBreakWhenWrapped);
+                    return;
+                }
+                break;
+        }
+        tipObj.Text = message;
+        if (tipObj.Width > maxWidth)
+        {
+            tipObj.Width = maxWidth;
+            if (trailingBreakWhenWrapped) tipObj.Text = EnsureTrailingNewline(message);
+        }
+    }
+
+    public static string EnsureTrailingNewline(string? text)
+    {
+        if (string.IsNullOrEmpty(text) || text.EndsWith('\n')) return text ?? "";
+        return text + "\n";
     }
 }
