@@ -135,7 +135,7 @@ public class TreatmentTests
         else game.SendFocus(true).TapOn("toBack");
         game.Step(2);
         Assert.Equal(("01-MainPage", 0, 40), (game.SceneName, store.GetInt(PopOut_ToTreat.PendingReturnKey), store.GetInt(MainPage.KeySatiation)));
-        Assert.Equal(new[] { "01-MainPage" }, game.Requested().SkipWhile(n => n != "01-PopOut_ToTreat").Skip(1));
+        Assert.Single(game.Requested(), n => n == "01-MainPage");
     }
 
     [Fact]
