@@ -143,6 +143,10 @@ public static unsafe class DesktopHost
         var bench = options.BenchFrames;
         var paced = limit == null && bench == null;
         var frameTimes = bench != null ? new List<double>(bench.Value) : null;
+        var script = new BenchScript(options.BenchTaps, options.BenchTour);
+        var engine = (game as EngineGame)?.Engine;
+        long timedFrom = BenchWarmup, tourEnd = 0;
+        var gameSeconds = 0.0;
         var clock = Stopwatch.StartNew();
         var frameStart = 0.0;
         var nextFrame = 0.0;
@@ -161,6 +165,9 @@ public static unsafe class DesktopHost
 
             // Screenshots step time evenly, so the same frame count shows the same picture.
             var dt = limit != null ? (float)FrameSeconds : realDelta;
+            gameSeconds += dt;
+            script.BeforeFrame(engine, gameSeconds, log);
+            if (!script.Settled) timedFrom = frame + BenchWarmup;
             Raylib.BeginDrawing();
             ClearWithBars(box);
             renderer.BeginFrame(box);
@@ -176,7 +183,13 @@ public static unsafe class DesktopHost
             Raylib.EndDrawing();
             // EndDrawing polled the window's events; each poll's keys and clicks must be read before the next poll.
             input.Poll(box);
-            if (frameTimes != null && frame > BenchWarmup)
+            if (script.TourDone && tourEnd == 0) tourEnd = frame;
+            if (tourEnd > 0 && frame > tourEnd + 10)
+            {
+                StartupReport.PrintMemory(BenchScript.TourLoads + " scene changes", renderer.LoadedImages);
+                return 0;
+            }
+            if (frameTimes != null && frame > timedFrom)
             {
                 frameTimes.Add((clock.Elapsed.TotalSeconds - frameStart) * 1000.0);
                 if (frameTimes.Count >= bench!.Value)

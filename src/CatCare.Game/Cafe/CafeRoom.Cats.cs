@@ -174,6 +174,8 @@ public abstract partial class CafeRoom
             if (k == 1) Env.Log.Info("Key01已无效");
         }
         StoreStation(s, 0, 0, 0);
+        // The cat was paid for: its removal goes to disk at once, like the purchase did.
+        Env.Store.Save();
         if (_stations[s] != null) _stations[s]!.Icon = AddPicture;
         ClosePopOut();
         setCat();

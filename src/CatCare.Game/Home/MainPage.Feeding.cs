@@ -186,13 +186,11 @@ public sealed partial class MainPage
     public void FeedBasicCatFood()
     {
         var store = Env.Store;
-        int balance = store.GetInt(KeyCoin, Coin);
-        Coin = balance;
-        if (balance < BasicFeedCost) return;
+        Coin = Wallet.Read(Coin);
+        if (Coin < BasicFeedCost) return;
         int s = GetCatSatiation();
         bool full = s >= MaxSatiation;
-        Coin = balance - BasicFeedCost;
-        store.SetInt(KeyCoin, Coin);
+        Wallet.TrySpend(ref Coin, BasicFeedCost);
         int count = 0;
         if (!full)
         {
@@ -216,8 +214,8 @@ public sealed partial class MainPage
         if (!CatFoodSlotService.TryFeedFromSlot(slot, out int gain, out var recipe)) return;
         int s = GetCatSatiation();
         int coins = ComputeCraftedFeedCoins(recipe, s);
-        Coin = Env.Store.GetInt(KeyCoin, Coin) + coins;
-        Env.Store.SetInt(KeyCoin, Coin);
+        Coin = Wallet.Read(Coin);
+        Wallet.Add(ref Coin, coins);
         string logText = "喂了「" + recipe.name + "」，获得 " + coins.ToString(CultureInfo.InvariantCulture) + " 喵币";
         ApplyFeedSatiation(gain, logText, recipe);
         RefreshFeedItemBarUi(true);
@@ -265,7 +263,7 @@ public sealed partial class MainPage
                           || Env.Random.Value() < CatCareProgressService.GetRoomFragmentChanceMultiplier() - 1f;
             if (second && TryGrantRandomRoomFragment(lo, hi)) count++;
         }
-        Coin = store.GetInt(KeyCoin, Coin);
+        Coin = Wallet.Read(Coin);
         if (CatCareProgressService.TryCompleteDailyRequest(recipe, ref Coin, out var line1, out var line2))
         {
             RollCoin();

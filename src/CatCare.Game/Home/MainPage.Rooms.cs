@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using CatCare.Game.Services;
 using CatCare.Platform;
 using CatCare.Platform.Engine;
 using CatCare.Platform.UI;
@@ -148,14 +149,10 @@ public sealed partial class MainPage
     public void TryPurchaseRoom(int index)
     {
         if (index < 1 || index > 3 || !HasEnoughFragmentsForRoom(index) || IsRoomPurchased(index)) return;
-        var store = Env.Store;
-        int balance = store.GetInt(KeyCoin, Coin);
-        Coin = balance;
-        if (balance < RoomPurchasePrices[index]) return;
-        Coin = balance - RoomPurchasePrices[index];
-        store.SetInt(KeyCoin, Coin);
+        Coin = Wallet.Read(Coin);
+        if (!Wallet.TrySpend(ref Coin, RoomPurchasePrices[index])) return;
         SetRoomPurchased(index);
-        store.Save();
+        Env.Store.Save();
         RollCoin();
         RefreshRoomDecorationUi();
     }

@@ -9,7 +9,7 @@ namespace CatCare.Game.Home;
 // Satiation falls by whole hours while the game is away; a cat left at zero for a day falls sick.
 public sealed partial class MainPage
 {
-    public const string KeyCoin = "Coin";
+    public const string KeyCoin = Wallet.Key;
     public const string KeySatiation = "MainPage_CatSatiation";
     public const string KeySatiationLast = "MainPage_CatSatiationLastUtcSec";
     public const string KeyZeroSince = "MainPage_CatSatiationZeroSinceUtcSec";
@@ -126,12 +126,8 @@ public sealed partial class MainPage
 
     public static bool TryDeductTreatCoinCost()
     {
-        var store = Env.Store;
-        int coins = store.GetInt(KeyCoin, 0);
-        if (coins < TreatCoinCost) return false;
-        store.SetInt(KeyCoin, coins - TreatCoinCost);
-        store.Save();
-        return true;
+        int coins = Wallet.Read(Wallet.NoCoins);
+        return Wallet.TrySpend(ref coins, TreatCoinCost);
     }
 
     public static CatMoodState GetCurrentCatMoodState() =>

@@ -1,4 +1,5 @@
 using System.Collections;
+using CatCare.Game.Services;
 using CatCare.Platform;
 using CatCare.Platform.Engine;
 using CatCare.Platform.UI;
@@ -39,7 +40,7 @@ public sealed class PopOut_ToTreat : Behaviour
     {
         var btn = mainUI?.GetChild("btn01");
         if (btn == null) return;
-        bool affordable = Env.Store.GetInt(MainPage.KeyCoin, 0) >= MainPage.TreatCoinCost;
+        bool affordable = Wallet.Read(Wallet.NoCoins) >= MainPage.TreatCoinCost;
         float alpha = affordable ? 1f : UnaffordableAlpha;
         btn.Alpha = alpha;
         btn.Touchable = affordable;

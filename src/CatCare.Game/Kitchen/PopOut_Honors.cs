@@ -124,7 +124,7 @@ public sealed class PopOut_Honors : Behaviour
     public void OnGetClicked(UIObject? sender)
     {
         if (sender?.Data is not int index) return;
-        var coin = Env.Store.GetInt("Coin", 0);
+        var coin = Wallet.Read(Wallet.NoCoins);
         if (HonorAchievementService.TryClaim(index, ref coin, out var result, out var error))
         {
             ShowTip(HonorAchievementService.FormatClaimTipMessage(HonorAchievementService.GetAchievement(index), result));

@@ -17,6 +17,7 @@ public sealed class PopOut_Recipe : Behaviour
     public const string SceneHonors = MainPage.SceneHonors;
     public const string SceneRecipe = PopOut_Honors.SceneRecipe;
     public const string PrefsReturnScene = PopOut_Honors.PrefsReturnScene;
+    /// <summary>How faint a veiled recipe's picture and name are; the card under them stays opaque.</summary>
     public const float UndiscoveredItemAlpha = 0.45f;
     public const string UndiscoveredRecipeName = "???";
     public const string ItemPackage = "Kibblet";
@@ -24,6 +25,10 @@ public sealed class PopOut_Recipe : Behaviour
 
     public static readonly string[] LayoutNames =
         { "btnBack", "btnHonors", "mask", "list", "CatFood", "CatFoodName", "CatFoodText", "Grade" };
+
+    /// <summary>The parts of a recipe card that fade when it is veiled. The card itself stays opaque, so the
+    /// paw prints of the backdrop never show through the lock and "???".</summary>
+    public static readonly string[] VeiledParts = { "glow", "icon", "title" };
 
     private UIComponent? mainUI;
     private UIList? _list;
@@ -83,7 +88,9 @@ public sealed class PopOut_Recipe : Behaviour
 
         item.ClearClick();
         item.Touchable = discovered;
-        item.Alpha = discovered ? 1f : UndiscoveredItemAlpha;
+        item.Alpha = 1f;
+        foreach (var part in VeiledParts)
+            if (item.GetChild(part) is { } p) p.Alpha = discovered ? 1f : UndiscoveredItemAlpha;
         // A recycled item must not carry the recipe it showed before: a veiled one holds nothing.
         if (discovered)
         {

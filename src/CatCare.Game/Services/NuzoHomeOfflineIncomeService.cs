@@ -23,13 +23,11 @@ public static class NuzoHomeOfflineIncomeService
     public static readonly ReadOnlyCollection<int> CapByHomeLevel = Array.AsReadOnly(new[] { 0, 500, 1000, 1500, 2000, 3000 });
 
     internal const string KeyLastUtcSec = "NuzoHome_OfflineLastUtcSec";
-    private const string KeyHomeLevel = "NuzoHomeLV";
     private const string KeyStationLevelPrefix = "LvCat_1_";
-    private const string KeyCoin = "Coin";
 
     internal static long UtcUnixSecondsNow() => StoredTime.UtcNowSeconds();
 
-    /// <summary>Pays the income into "Coin" and restarts the clock; a first visit only starts it.</summary>
+    /// <summary>Pays the income into the wallet and restarts the clock; a first visit only starts it.</summary>
     public static SettleResult TrySettleOnEnter()
     {
         var store = Env.Store;
@@ -54,7 +52,11 @@ public static class NuzoHomeOfflineIncomeService
 
         // Unfinished half hours and time beyond the limit are dropped; a clock set back moves the stamp back too.
         store.SetString(KeyLastUtcSec, StoredTime.Stamp(now));
-        if (earned >= 1) store.SetInt(KeyCoin, store.GetInt(KeyCoin, 200) + earned);
+        if (earned >= 1)
+        {
+            int balance = Wallet.Read();
+            Wallet.Add(ref balance, earned);
+        }
         store.Save();
 
         string? message = earned > 0
@@ -65,7 +67,7 @@ public static class NuzoHomeOfflineIncomeService
 
     internal static int GetIncomeCap()
     {
-        int level = Math.Clamp(Env.Store.GetInt(KeyHomeLevel, 1), 1, CapByHomeLevel.Count - 1);
+        int level = Math.Clamp(CafeLevel.Read(), 1, CapByHomeLevel.Count - 1);
         return CapByHomeLevel[level];
     }
 

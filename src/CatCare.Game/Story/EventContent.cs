@@ -14,8 +14,8 @@ namespace CatCare.Game.Story;
 /// </summary>
 public sealed class EventContent : Behaviour
 {
-    public const string KeySaveC = "SaveC";
-    public const string KeySaveLv = "SaveLv";
+    public const string KeySaveC = StoryProgress.KeyChapter;
+    public const string KeySaveLv = StoryProgress.KeySection;
     public const string LoadingPackage = "UiRoom";
     public const string LoadingItem = "Loading";
     public const string LoadingFade = "t0";
@@ -117,17 +117,16 @@ public sealed class EventContent : Behaviour
     /// <summary>Stores the scene's progress point only when it lies ahead, and grants only then.</summary>
     public void Save()
     {
-        var store = Env.Store;
-        var saveC = store.GetInt(KeySaveC, 0);
-        var saveLvStored = store.GetInt(KeySaveLv, 0);
+        var saveC = StoryProgress.Chapter;
+        var saveLvStored = StoryProgress.Section;
         if (saveLvC > saveC)
         {
-            store.SetInt(KeySaveC, saveLvC);
-            store.SetInt(KeySaveLv, saveLv);
+            StoryProgress.StoreChapter(saveLvC);
+            StoryProgress.StoreSection(saveLv);
         }
         else if (saveLvC == saveC && saveLv > saveLvStored)
         {
-            store.SetInt(KeySaveLv, saveLv);
+            StoryProgress.StoreSection(saveLv);
         }
         else
         {

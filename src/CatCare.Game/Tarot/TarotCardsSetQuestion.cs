@@ -40,7 +40,7 @@ public sealed class TarotCardsSetQuestion : Behaviour
         else lookBack?.AddClick(LookBack);
 
         topCoin = mainUI.GetChild("topCoin") as UIComponent;
-        Coin = Env.Store.GetInt("Coin", 200);
+        Coin = Wallet.Read();
         CoinTitleRoll.RefreshTopCoinImmediate(topCoin, Coin);
 
         if (mainUI.GetChild("QuestionList") is not UIComponent list)
@@ -94,8 +94,7 @@ public sealed class TarotCardsSetQuestion : Behaviour
             ClosePopOut();
             return;
         }
-        Coin -= cost;
-        Env.Store.SetInt("Coin", Coin);
+        Wallet.TrySpend(ref Coin, cost);
         CatCareProgressService.RecordTarotDrawPaid();
         CoinTitleRoll.RefreshTopCoinImmediate(topCoin, Coin);
         ClosePopOut();
