@@ -1,4 +1,5 @@
 using CatCare.Game.Audio;
+using CatCare.Game.Home;
 using CatCare.Game.Services;
 using CatCare.Platform;
 using CatCare.Platform.Engine;
@@ -51,8 +52,19 @@ public sealed class EventContent : Behaviour
         ShowPanel(0);
         ShowLoadingOverlay();
         AudioManager.instance?.StopBgm();
-        mainUI.GetChild("toBack")!.AddClick(Close);
+        var back = mainUI.GetChild("toBack")!;
+        back.AddClick(Close);
+        // On the first road the chapter list would come before the main page's starting coins: the prologue
+        // offers no way back until a cat is chosen.
+        if (IsPrologue && !Env.Store.HasKey(MainPage.KeyCatKey))
+        {
+            back.Visible = false;
+            back.Touchable = false;
+        }
     }
+
+    /// <summary>The prologue is section 0 of chapter 1.</summary>
+    public bool IsPrologue => StoryBook.TryParseStoryId(story, out var chapter, out var section) && chapter == 1 && section == 0;
 
     private void LoadStory()
     {
