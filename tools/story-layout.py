@@ -135,6 +135,33 @@ def backgrounds():
                    pic("framed-picture", 60, 250, 150, rot=-10, alpha=0.7), pic("framed-picture", 560, 280, 130, rot=8, alpha=0.6),
                    pic("package", 30, 560, 200, alpha=0.85), pic("briefcase", 520, 600, 200, alpha=0.9), pic("package", 560, 470, 150, alpha=0.7),
                    rect(0, 800, 750, 20, "#47382F")]
+    # 林奶奶's room: lace at the window, her old photo, a tea table and her knitting.
+    bg["grannyHome"] = wall("#F3EBD9", "#D9C09A") + [
+        ell(300, -60, 520, 480, "#F8F2E6"),
+        *window(420, 190, 270, 310, "#FFFFFF", "#D6EEF5"), rect(434, 204, 242, 40, "#F7F0FF"),
+        ell(434, 224, 60, 36, "#F7F0FF"), ell(494, 224, 60, 36, "#F7F0FF"), ell(554, 224, 60, 36, "#F7F0FF"), ell(614, 224, 62, 36, "#F7F0FF"),
+        pic("framed-picture", 70, 200, 150, rot=5), pic("potted-plant", 470, 330, 150),
+        rect(40, 560, 240, 22, "#A8714C", 10), rect(140, 580, 40, 230, "#A8714C", 8), pic("teacup", 90, 470, 100), pic("yarn", 190, 480, 90),
+        rect(0, 800, 750, 26, "#C9A887"),
+    ]
+    # The same room on a winter evening: the lamp on, a pot of soup, the window misted over.
+    bg["grannyEve"] = wall("#E9CFA8", "#C9A67E") + [
+        ell(-80, 180, 560, 560, "#33FFE3A8"),
+        *window(420, 190, 270, 310, "#F4E4CC", "#3E4A6E"), rect(434, 204, 242, 282, "#66FFFFFF", 16),
+        pic("snowflake", 470, 240, 50, alpha=0.7), pic("snowflake", 600, 330, 40, alpha=0.6),
+        pic("framed-picture", 70, 200, 150, rot=5),
+        rect(40, 560, 300, 22, "#8C5E3C", 10), rect(170, 580, 40, 230, "#8C5E3C", 8), pic("steaming-bowl", 90, 440, 130),
+        rect(0, 800, 750, 26, "#B08E68"),
+    ]
+    # Behind the café at night: a lit back door, boxes by the wall, a bowl for the street cats.
+    bricks = [rect(x + (40 if r % 2 else 0), 190 + r * 60, 150, 50, "#3B3654", 6) for r in range(10) for x in range(-60, 760, 170)]
+    bg["alleyNight"] = [rect(0, 0, 750, 1334, "#2A2740")] + bricks + [
+        ell(430, 220, 280, 280, "#33FFE3A8"),
+        rect(480, 300, 190, 500, "#4E4872", 14), rect(494, 314, 162, 486, "#FFD9A0", 10), ell(628, 540, 16, 16, "#6B4226"),
+        rect(0, 800, 750, 534, "#35314E"),
+        pic("package", 20, 560, 230, alpha=0.8), pic("package", 170, 640, 170, alpha=0.7, rot=-6), pic("bowl", 400, 720, 90),
+        pic("moon", 300, 190, 100, alpha=0.9),
+    ]
     streaks = [rect(60 + i * 95, 180 + (i * 137) % 520, 6, 120, "#55CFE3FF", extra=' rotation="12"') for i in range(8)]
     bg["rainNight"] = [rect(0, 0, 750, 1334, "#2F2C48"), rect(0, 820, 750, 514, "#3A3656")] + streaks + [
         pic("rain", 40, 190, 200, alpha=0.85), pic("cloud", 270, 180, 170, alpha=0.5),

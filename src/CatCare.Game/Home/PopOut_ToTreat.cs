@@ -15,7 +15,7 @@ public sealed class PopOut_ToTreat : Behaviour
     public const string PendingReturnKey = "MainPage_PendingReturnFromTreatLink";
     public const float UnaffordableAlpha = 0.4f;
 
-    public static readonly string[] LayoutNames = { "btn01", "btn02", "sickCat" };
+    public static readonly string[] LayoutNames = { "btn01", "btn02", "sickCat", "toBack" };
 
     public UIComponent? mainUI;
     private RoutineHandle? _openUrlCo;
@@ -33,6 +33,8 @@ public sealed class PopOut_ToTreat : Behaviour
         MainPage.ApplyCatKeyC1ToNamedChild(mainUI, "sickCat"); // the player's own cat on the vet's card
         mainUI.GetChild("btn01")?.AddClick(OnBtn01Clicked);
         mainUI.GetChild("btn02")?.AddClick(OnBtn02Clicked);
+        mainUI.GetChild("toBack")?.AddClick(TryReturnToMainPageFromTreatLink);
+        ShowBackButton(false);
         RefreshBtn01Affordability();
     }
 
@@ -83,7 +85,17 @@ public sealed class PopOut_ToTreat : Behaviour
         bool opened = NuzoAppStoreOpener.OpenQuibzornStore();
         _openUrlCo = null;
         // No browser came up, so no focus will come back either: the cat is healed, go home now.
-        if (!opened) TryReturnToMainPageFromTreatLink();
+        if (!opened) { TryReturnToMainPageFromTreatLink(); yield break; }
+        // A page that opens without taking the focus, or an opener that reports a page that is not there,
+        // would leave the player here for good: from now on the card offers the way home itself.
+        ShowBackButton(true);
+    }
+
+    private void ShowBackButton(bool shown)
+    {
+        if (mainUI?.GetChild("toBack") is not { } back) return;
+        back.Visible = shown;
+        back.Touchable = shown;
     }
 
     public override void OnApplicationFocus(bool focused)
