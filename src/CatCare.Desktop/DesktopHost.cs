@@ -81,6 +81,7 @@ public static unsafe class DesktopHost
             return 1;
         }
         Raylib.SetWindowTitle(Title);
+        WindowMode.SetIcon(assets, log);
         Raylib.SetWindowMinSize(225, 400);
         Raylib.SetExitKey(KeyboardKey.Null);
         // The loop keeps to 60 frames a second itself (see WaitForNextFrame); screenshots and timing run flat out.

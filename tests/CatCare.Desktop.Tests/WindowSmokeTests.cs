@@ -157,6 +157,24 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.Contains("no display", run.Err);
     }
 
+    [LinuxFact("xdotool, xprop and xwininfo under Xvfb")]
+    public void The_window_carries_the_cat_icon_and_F11_or_Alt_Enter_switch_full_screen_and_back_to_its_size()
+    {
+        var data = Path.Combine(_tmp.FullName, "data");
+        // The window as the window system sees it: its icon property, then its size after each key.
+        var script = "\"$0\" \"$1\" --data-dir \"$2\" & pid=$!; sleep 2; id=$(xdotool search --name '猫咪小屋' | head -1); " +
+                     "size() { xwininfo -id $id | awk '/Width:/ {w=$2} /Height:/ {h=$2} END {print \"size \" w \"x\" h}'; }; " +
+                     "xprop -id $id -len 8 _NET_WM_ICON; size; " +
+                     "xdotool key --window $id F11; sleep 1; size; xdotool key --window $id F11; sleep 1; size; " +
+                     "xdotool key --window $id alt+Return; sleep 1; size; xdotool key --window $id alt+KP_Enter; sleep 1; size; " +
+                     "kill -TERM $pid; wait $pid";
+        var run = Exec(true, null, "sh", "-c", script, DotnetHost, GameDll, data);
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Out}\n{run.Err}");
+        Assert.True(run.Out.Contains("Icon (256 x 256)"), "no 256 x 256 window icon:\n" + run.Out);
+        var sizes = run.Out.Split('\n').Where(l => l.StartsWith("size ", StringComparison.Ordinal)).ToArray();
+        Assert.Equal(["size 450x800", "size 1280x1024", "size 450x800", "size 1280x1024", "size 450x800"], sizes);
+    }
+
     [LinuxFact("an X display number with nothing behind it")]
     public void An_unreachable_display_is_told_in_one_line_before_the_data_folder_is_touched()
     {

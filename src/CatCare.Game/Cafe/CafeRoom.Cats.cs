@@ -61,15 +61,8 @@ public abstract partial class CafeRoom
 
     private UIComponent? OpenPopOut(string item)
     {
-        if (UIPackage.CreateObject(Package, item) is not UIComponent pop)
-        {
-            Env.Log.Warning("找不到弹窗 " + Package + "/" + item);
-            return null;
-        }
-        PopOutUi = pop;
-        pop.MakeFullScreen();
-        UIRoot.AddChild(pop);
-        pop.GetTransition("In")?.Play();
+        var pop = RootLayer.Open(this, Package, item, RootTouch.AsLaidOut, "In");
+        if (pop != null) PopOutUi = pop;
         return pop;
     }
 
@@ -190,13 +183,9 @@ public abstract partial class CafeRoom
 
     public void ClosePopOut()
     {
-        if (PopOutUi == null) return;
-        UIRoot.RemoveChild(PopOutUi);
-        PopOutUi.Dispose();
+        RootLayer.Close(PopOutUi);
         PopOutUi = null;
     }
-
-    public override void OnDisable() => ClosePopOut();
 
     // ---- performances -------------------------------------------------------------------------------------------
 

@@ -44,7 +44,13 @@ public abstract partial class CafeRoom : Behaviour
     /// <summary>The station a guest passes when it reaches a walk position; 0 for none.</summary>
     public static int StationAt(int position) => position switch { 1 => 1, 2 => 2, 4 => 3, 5 => 4, 6 => 5, 7 => 6, 8 => 7, _ => 0 };
 
-    protected CafeRoom(CafeRoomSettings settings) => Settings = settings;
+    protected CafeRoom(CafeRoomSettings settings)
+    {
+        Settings = settings;
+        _toast = new TipToast(this);
+    }
+
+    private readonly TipToast _toast;
 
     public CafeRoomSettings Settings { get; }
     private bool Gated => Settings.Rules == CafeRoomRules.Gated;
@@ -127,7 +133,7 @@ public abstract partial class CafeRoom : Behaviour
         Coin = Wallet.Read(DefaultCoin);
         if (Settings.RollCoinsAtEntry) CoinTitleRoll.RefreshTopCoinAnimated(this, ref _coinTopTitleRollCo, topCoin, Coin);
         else CoinTitleRoll.RefreshTopCoinImmediate(topCoin, Coin);
-        NuzoHomeOfflineIncomeService.ShowToastIfNeeded(income);
+        ShowToastIfNeeded(income);
         _popularBar = mainUI.GetChild("PopularBar") as UIProgressBar;
         CatPopular = Env.Store.GetInt(KeyPopular, DefaultPopularity);
         ShowPopular();
@@ -135,6 +141,14 @@ public abstract partial class CafeRoom : Behaviour
         // The last room has no room after it: its upgrade is never offered and stays unwired.
         if (HasNextRoom) mainUI.GetChild("btn_ToNext")!.AddClick(ToNext);
         UpdateInviteButton();
+    }
+
+    /// <summary>The offline income's tip, when the settlement asks for one.</summary>
+    public void ShowToastIfNeeded(NuzoHomeOfflineIncomeService.SettleResult result)
+    {
+        if (!result.shouldToast || string.IsNullOrEmpty(result.toastMessage)) return;
+        if (_toast.Show(result.toastMessage) == null)
+            Env.Log.Warning("NuzoHome offline toast failed, UiRoom/PopOut_Tip unavailable: " + result.toastMessage);
     }
 
     private bool HasNextRoom => Settings.NextLevel <= 4;

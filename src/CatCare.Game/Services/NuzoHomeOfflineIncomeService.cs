@@ -1,13 +1,13 @@
 using System.Collections.ObjectModel;
 using System.Globalization;
 using CatCare.Platform;
-using CatCare.Platform.UI;
 
 namespace CatCare.Game.Services;
 
 /// <summary>
 /// The café's income for the time the player was away: coins for every whole 30 minutes since the last visit,
 /// at most 24 hours' worth, at a rate set by the cats' levels and limited by the café level's cap.
+/// It returns the tip's text; the room shows it.
 /// </summary>
 public static class NuzoHomeOfflineIncomeService
 {
@@ -24,7 +24,6 @@ public static class NuzoHomeOfflineIncomeService
 
     internal const string KeyLastUtcSec = "NuzoHome_OfflineLastUtcSec";
     private const string KeyStationLevelPrefix = "LvCat_1_";
-    private const float ToastFallbackSeconds = 1.5f;
 
     internal static long UtcUnixSecondsNow() => StoredTime.UtcNowSeconds();
 
@@ -82,37 +81,5 @@ public static class NuzoHomeOfflineIncomeService
         }
         if (s <= 0) return 0;
         return (int)Math.Min(int.MaxValue, BasePerInterval + CoinPerCatLevel * s);
-    }
-
-    /// <summary>Shows the earned amount as a full-screen tip on the root layer, removed when its animation ends.</summary>
-    public static void ShowToastIfNeeded(SettleResult result)
-    {
-        if (!result.shouldToast || string.IsNullOrEmpty(result.toastMessage)) return;
-        var toast = CreateTip();
-        if (toast == null)
-        {
-            Env.Log.Warning("NuzoHome offline toast failed, UiRoom/PopOut_Tip unavailable: " + result.toastMessage);
-            return;
-        }
-
-        toast.MakeFullScreen();
-        UIRoot.AddChild(toast);
-        if (toast is UIComponent tip && tip.GetChild("ComTip") is { } text) text.Text = result.toastMessage;
-
-        // Disposed, not only taken off the layer, so nothing of the tip lingers.
-        void Remove() => toast.Dispose();
-
-        var anim = (toast as UIComponent)?.GetTransition("LoadingIn");
-        if (anim != null) anim.Play(Remove);
-        // The timer belongs to the tip, not the scene: the root layer outlives the room.
-        else Timers.Once(ToastFallbackSeconds, Remove, toast);
-    }
-
-    private static UIObject? CreateTip()
-    {
-        if (UISystem.CurrentOrNull == null) return null;
-        // The tip's package may not come with the room's own panel; load it on demand.
-        if (UIPackage.GetByName("UiRoom") == null && UIPackage.AddPackage("UiRoom") == null) return null;
-        return UIPackage.CreateObject("UiRoom", "PopOut_Tip");
     }
 }

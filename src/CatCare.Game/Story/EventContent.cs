@@ -1,6 +1,7 @@
 using CatCare.Game.Audio;
 using CatCare.Game.Home;
 using CatCare.Game.Services;
+using CatCare.Game.UI;
 using CatCare.Platform;
 using CatCare.Platform.Engine;
 using CatCare.Platform.UI;
@@ -18,6 +19,7 @@ public sealed class EventContent : Behaviour
     public const string KeySaveLv = StoryProgress.KeySection;
     public const string LoadingPackage = "UiRoom";
     public const string LoadingItem = "Loading";
+    public const string LoadingFade = "t0";
 
     public static readonly string[] LayoutNames =
     {
@@ -79,20 +81,11 @@ public sealed class EventContent : Behaviour
 
     private void ShowLoadingOverlay()
     {
-        if (UIPackage.GetByName(LoadingPackage) == null) UIPackage.AddPackage(LoadingPackage);
-        if (UIPackage.CreateObject(LoadingPackage, LoadingItem) is not UIComponent overlay) return;
-        loadingUi = overlay;
-        overlay.MakeFullScreen();
         // The first panel is already there beneath; a tap during the fade reaches it.
-        overlay.Touchable = false;
-        UIRoot.AddChild(overlay);
-        var fade = overlay.GetTransition("t0");
-        if (fade == null) { overlay.Dispose(); loadingUi = null; return; }
-        fade.Play(() =>
-        {
-            if (!overlay.IsDisposed) overlay.Dispose();
-            if (ReferenceEquals(loadingUi, overlay)) loadingUi = null;
-        });
+        var overlay = RootLayer.PlayOnce(this, LoadingPackage, LoadingItem, RootTouch.PassThrough, LoadingFade,
+            onPlayed: () => loadingUi = null);
+        if (overlay?.GetTransition(LoadingFade) == null) { RootLayer.Close(overlay); return; }
+        loadingUi = overlay;
     }
 
     /// <summary>Next panel. The last panel shows the end button instead, so the story is read before it is stored.</summary>
@@ -156,11 +149,4 @@ public sealed class EventContent : Behaviour
     }
 
     public void Close() => LoadScene("02-Chapter");
-
-    // The overlay sits on the root layer, which outlives the scene: a quick exit must not carry it along.
-    public override void OnDisable()
-    {
-        if (loadingUi is { IsDisposed: false } overlay) overlay.Dispose();
-        loadingUi = null;
-    }
 }

@@ -62,8 +62,6 @@ public sealed class TarotCardsSetQuestion : Behaviour
         }
     }
 
-    public override void OnDisable() => ClosePopOut();
-
     public void OnQuestionBtnClicked(int selectedIndex)
     {
         Env.Store.SetInt("SelectedQuestionType", selectedIndex);
@@ -72,21 +70,14 @@ public sealed class TarotCardsSetQuestion : Behaviour
 
         // A pop-up still held is taken away first, so none is left behind on the root layer.
         ClosePopOut();
-        if (UIPackage.GetByName(PopOutPackage) == null && UIPackage.AddPackage(PopOutPackage) == null) return;
-        if (UIPackage.CreateObject(PopOutPackage, PopOutItem) is not UIComponent pop)
-        {
-            Env.Log.Warning("找不到弹窗 " + PopOutPackage + "/" + PopOutItem);
-            return;
-        }
-        pop.MakeFullScreen();
-        pop.Opaque = true; // nothing below takes a touch while the price is asked
-        UIRoot.AddChild(pop);
+        // Nothing below takes a touch while the price is asked.
+        var pop = RootLayer.Open(this, PopOutPackage, PopOutItem, RootTouch.Blocking, "show");
+        if (pop == null) return;
         PopOutUi = pop;
 
         var n3 = UILookup.Find(pop, "n3");
         if (n3 != null) n3.Text = cost + " 个喵币";
         UILookup.Find(pop, "BtnEnd")?.AddClick(ClosePopOut);
-        pop.GetTransition("show")?.Play();
 
         var confirm = UILookup.Find(pop, "Btn_Confirm");
         bool affordable = Coin >= cost;
@@ -112,11 +103,8 @@ public sealed class TarotCardsSetQuestion : Behaviour
 
     public void ClosePopOut()
     {
-        var pop = PopOutUi;
+        RootLayer.Close(PopOutUi);
         PopOutUi = null;
-        if (pop == null || pop.IsDisposed) return;
-        pop.RemoveFromParent();
-        pop.Dispose();
     }
 
     public void LookBack() => LoadScene("06-TarotCards2");

@@ -25,16 +25,15 @@ public sealed class TipToast
 
     public Behaviour? Owner { get; set; }
 
+    private UIComponent? _current;
+
     /// <summary>The tip shown last, while it is still on screen.</summary>
-    public UIComponent? Current { get; private set; }
+    public UIComponent? Current => _current is { IsDisposed: false } ? _current : null;
 
     /// <summary>Shows message with the width rule (markup for colour and size tags, wrap at 750); the honors
     /// wall asks for a line break after a wrapped text.</summary>
     public UIComponent? Show(string? message, Action? onComplete = null, bool trailingBreakWhenWrapped = false) =>
-        ShowCore(tip =>
-        {
-            ApplyText(tip.GetChild(TextChild), message, WrapWidth, trailingBreakWhenWrapped);
-        }, onComplete);
+        ShowCore(tip => ApplyText(tip.GetChild(TextChild), message, WrapWidth, trailingBreakWhenWrapped), onComplete);
 
     /// <summary>Shows message as the plain text of "ComTip", without the width rule.</summary>
     public UIComponent? ShowPlain(string message, Action? onComplete = null) =>
@@ -44,33 +43,16 @@ public sealed class TipToast
     private UIComponent? ShowCore(Action<UIComponent> setText, Action? onComplete)
     {
         Remove();
-        if (UISystem.CurrentOrNull == null) return null;
-        if (!EnsurePackageLoaded()) return null;
-        if (UIPackage.CreateObject(Package, Item) is not UIComponent tip)
+        _current = RootLayer.PlayOnce(Owner, Package, Item, RootTouch.PassThrough, Animation, tip =>
         {
-            Env.Log.Warning("找不到提示框 " + Package + "/" + Item);
-            return null;
-        }
-        Current = tip;
-        tip.MakeFullScreen();
-        tip.Opaque = false;
-        tip.Touchable = false;
-        UIRoot.AddChild(tip);
-        setText(tip);
-        FitPill(tip);
-
-        var anim = tip.GetTransition(Animation);
-        anim?.Play(() =>
-        {
-            if (Owner is not { IsDestroyed: true }) onComplete?.Invoke();
-            RemoveTip(tip);
-        });
-        return tip;
+            setText(tip);
+            FitPill(tip);
+        }, onComplete, outlivesOwner: true);
+        return _current;
     }
 
     /// <summary>Loads the tip's package when the scene's own panel did not bring it; false when it cannot load.</summary>
-    public static bool EnsurePackageLoaded() =>
-        UISystem.CurrentOrNull != null && (UIPackage.GetByName(Package) != null || UIPackage.AddPackage(Package) != null);
+    public static bool EnsurePackageLoaded() => RootLayer.EnsurePackage(Package);
 
     public const float PillPaddingX = 44f, PillPaddingY = 26f;
     /// <summary>The widest the pill's text is drawn; a text wrapped at 750 is drawn a little smaller.</summary>
@@ -96,13 +78,8 @@ public sealed class TipToast
     /// <summary>Takes the held tip off the screen; its animation ends without its completion.</summary>
     public void Remove()
     {
-        if (Current != null) RemoveTip(Current);
-    }
-
-    private void RemoveTip(UIComponent tip)
-    {
-        if (ReferenceEquals(Current, tip)) Current = null;
-        if (!tip.IsDisposed) tip.Dispose();
+        RootLayer.Close(_current);
+        _current = null;
     }
 
     /// <summary>The tip text rule: markup on for colour or size tags; a text wider than maxWidth wraps at it,
