@@ -129,7 +129,7 @@ public sealed class Chapter : Behaviour
     {
         var price = SectionPrice(chapter, s);
         ChapterCoin = price;
-        if (Coin < price) { ShowTip("喵币不足，解锁章节需 " + price + " 喵币"); return; }
+        if (Coin < price) { ShowTip(ShortageTip(price)); return; }
         if (s == 0)
         {
             ShowTip("消耗 " + price + " 喵币");
@@ -159,6 +159,8 @@ public sealed class Chapter : Behaviour
     }
 
     public void ShowTip(string message) => _toast.Show(message);
+
+    public static string ShortageTip(int price) => "喵币不足，解锁章节需 " + price + " 喵币";
 
     public void Scene0() => Play(C, 0);
     public void Scene1() => Play(C, 1);
