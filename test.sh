@@ -5,9 +5,10 @@
 set -uo pipefail
 cd "$(dirname "$(readlink -f "${BASH_SOURCE[0]}")")" || exit 1
 
-# The window tests start the real game under xvfb-run. The first set is needed; the second only helps
+# The window tests start the real game under xvfb-run (and read its window with xdotool, xprop and xwininfo).
+# The first set is needed; the second only helps
 # (cursor, raw mouse input, sound), so one of those that cannot be installed is no failure.
-needed=(xvfb xauth libgl1 libgl1-mesa-dri libglx-mesa0 libx11-6 libxext6 libxrandr2 libxrender1)
+needed=(xvfb xauth libgl1 libgl1-mesa-dri libglx-mesa0 libx11-6 libxext6 libxrandr2 libxrender1 xdotool x11-utils)
 optional=(libxcursor1 libxi6 libxinerama1 libasound2)
 
 installed() { dpkg-query -W -f='${Status}' "$1" 2>/dev/null | grep -q "install ok installed"; }

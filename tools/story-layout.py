@@ -65,60 +65,178 @@ def wall(top, floor, floor_y=820):
 
 # ---------------------------------------------------------------- backgrounds (750 x 1334)
 
+# The event's header (back button, title, page pill) covers the top 160 pixels: a background's pictures stay below.
+HEADER = 170
+
+
+def window(x, y, w, h, frame, pane):
+    return [rect(x, y, w, h, frame, 24), rect(x + 14, y + 14, w - 28, h - 28, pane, 16)]
+
+
+def rain_in(x, y, w, h, colour="#66CFE3FF", n=6):
+    # Short slanted streaks inside a window pane.
+    return [rect(x + 20 + i * (w - 40) // n, y + 30 + (i * 71) % max(1, h - 120), 5, 70, colour, extra=' rotation="12"')
+            for i in range(n)]
+
+
 def backgrounds():
     bg = {}
     bg["homeDay"] = wall("#FFF1DF", "#EBC9A6") + [
         ell(-120, -80, 560, 560, "#FFE3C7"),
-        rect(400, 150, 290, 330, "#FFFFFF", 24), rect(414, 164, 262, 302, "#CFEAF7", 16),
-        pic("sun-small-cloud", 470, 200, 160),
+        *window(400, 190, 290, 330, "#FFFFFF", "#CFEAF7"),
+        pic("sun-small-cloud", 470, 240, 160),
         rect(0, 800, 750, 26, "#D9B08C"),
-        pic("framed-picture", 80, 170, 170, rot=-4),
+        pic("framed-picture", 80, 190, 170, rot=-4),
         pic("couch", 10, 470, 330), pic("potted-plant", 600, 500, 170),
         ell(60, 1000, 630, 120, "#22A8764F"),
         pic("paw-prints", 600, 870, 60, alpha=0.18, rot=20),
     ]
+    # The same room on a grey rainy day: the window streams, the light is dim.
+    bg["homeRain"] = wall("#EFE3D6", "#D8BFA4") + [
+        ell(-120, -80, 560, 560, "#E8DACB"),
+        *window(400, 190, 290, 330, "#F4F0EC", "#A9B8C8"),
+        pic("cloud", 450, 220, 190, alpha=0.9), *rain_in(414, 300, 262, 200, "#88FFFFFF"),
+        rect(0, 800, 750, 26, "#C9A887"),
+        pic("framed-picture", 80, 190, 170, rot=-4),
+        pic("couch", 10, 470, 330), pic("umbrella", 610, 600, 120, rot=8),
+        ell(60, 1000, 630, 120, "#22A8764F"),
+    ]
     bg["homeNight"] = wall("#3E3A5C", "#4E4872") + [
         ell(380, 120, 360, 360, "#33FFE9A8"),
-        rect(400, 150, 290, 330, "#5E5888", 24), rect(414, 164, 262, 302, "#2B2846", 16),
-        pic("moon", 480, 200, 140), pic("star", 430, 190, 44, alpha=0.8), pic("star", 620, 380, 36, alpha=0.7),
+        *window(400, 190, 290, 330, "#5E5888", "#2B2846"),
+        pic("moon", 480, 250, 140), pic("star", 430, 230, 44, alpha=0.8), pic("star", 620, 420, 36, alpha=0.7),
         rect(0, 800, 750, 26, "#5E5888"),
         ell(-60, 330, 420, 420, "#26FFE3A8"), pic("lamp", 40, 420, 220),
         pic("bed", 320, 500, 280, alpha=0.9),
     ]
-    streaks = [rect(60 + i * 95, 40 + (i * 137) % 600, 6, 120, "#55CFE3FF", extra=' rotation="12"') for i in range(8)]
+    # The storm night with the power out: no lamp, rain on the window, a flash of lightning.
+    bg["stormDark"] = wall("#221F36", "#2B2843") + [
+        *window(400, 190, 290, 330, "#34304F", "#16152A"),
+        ell(430, 200, 230, 230, "#26FFF3C4"), pic("cloud", 440, 210, 170, alpha=0.45),
+        rect(560, 270, 16, 100, "#FFF3A8", extra=' rotation="20"'), rect(548, 363, 44, 14, "#FFF3A8", extra=' rotation="5"'),
+        rect(564, 369, 16, 104, "#FFF3A8", extra=' rotation="20"'),
+        *rain_in(414, 320, 262, 190, "#55CFE3FF"),
+        rect(0, 800, 750, 26, "#34304F"),
+        pic("lamp", 40, 420, 220, alpha=0.25), pic("bed", 320, 500, 280, alpha=0.3),
+    ]
+    # 林奶奶's room by candlelight during the power cut.
+    bg["candleNight"] = wall("#3A3046", "#4A3C50") + [
+        ell(110, 200, 530, 530, "#30FFC870"), ell(230, 300, 290, 290, "#30FFD98A"),
+        *window(500, 190, 200, 240, "#4E4360", "#1E1B30"), *rain_in(514, 230, 172, 180, "#55CFE3FF", 4),
+        pic("framed-picture", 70, 200, 150, rot=5, alpha=0.85),
+        rect(60, 470, 300, 22, "#6B4A3A", 8), pic("candle", 110, 360, 110), pic("candle", 220, 370, 100),
+        rect(0, 800, 750, 26, "#5A4A5E"), pic("yarn", 600, 690, 110, alpha=0.9),
+    ]
+    # 林奶奶's attic: old cases and dusty frames under the slope of the roof, rain on the round window.
+    bg["attic"] = [rect(0, 0, 750, 1334, "#5C4A3E"), rect(0, 820, 750, 514, "#6E5746"),
+                   rect(-80, 150, 620, 40, "#47382F", extra=' rotation="-14"'), rect(300, 80, 600, 40, "#47382F", extra=' rotation="14"'),
+                   ell(290, 220, 170, 170, "#47382F"), ell(305, 235, 140, 140, "#8FA3B8"), *rain_in(305, 235, 140, 140, "#88FFFFFF", 3),
+                   ell(-40, 300, 420, 420, "#22FFE3A8"),
+                   pic("framed-picture", 60, 250, 150, rot=-10, alpha=0.7), pic("framed-picture", 560, 280, 130, rot=8, alpha=0.6),
+                   pic("package", 30, 560, 200, alpha=0.85), pic("briefcase", 520, 600, 200, alpha=0.9), pic("package", 560, 470, 150, alpha=0.7),
+                   rect(0, 800, 750, 20, "#47382F")]
+    # 林奶奶's room: lace at the window, her old photo, a tea table and her knitting.
+    bg["grannyHome"] = wall("#F3EBD9", "#D9C09A") + [
+        ell(300, -60, 520, 480, "#F8F2E6"),
+        *window(420, 190, 270, 310, "#FFFFFF", "#D6EEF5"), rect(434, 204, 242, 40, "#F7F0FF"),
+        ell(434, 224, 60, 36, "#F7F0FF"), ell(494, 224, 60, 36, "#F7F0FF"), ell(554, 224, 60, 36, "#F7F0FF"), ell(614, 224, 62, 36, "#F7F0FF"),
+        pic("framed-picture", 70, 200, 150, rot=5), pic("potted-plant", 470, 330, 150),
+        rect(40, 560, 240, 22, "#A8714C", 10), rect(140, 580, 40, 230, "#A8714C", 8), pic("teacup", 90, 470, 100), pic("yarn", 190, 480, 90),
+        rect(0, 800, 750, 26, "#C9A887"),
+    ]
+    # The same room on a winter evening: the lamp on, a pot of soup, the window misted over.
+    bg["grannyEve"] = wall("#E9CFA8", "#C9A67E") + [
+        ell(-80, 180, 560, 560, "#33FFE3A8"),
+        *window(420, 190, 270, 310, "#F4E4CC", "#3E4A6E"), rect(434, 204, 242, 282, "#66FFFFFF", 16),
+        pic("snowflake", 470, 240, 50, alpha=0.7), pic("snowflake", 600, 330, 40, alpha=0.6),
+        pic("framed-picture", 70, 200, 150, rot=5),
+        rect(40, 560, 300, 22, "#8C5E3C", 10), rect(170, 580, 40, 230, "#8C5E3C", 8), pic("steaming-bowl", 90, 440, 130),
+        rect(0, 800, 750, 26, "#B08E68"),
+    ]
+    # Behind the café at night: a lit back door, boxes by the wall, a bowl for the street cats.
+    bricks = [rect(x + (40 if r % 2 else 0), 190 + r * 60, 150, 50, "#3B3654", 6) for r in range(10) for x in range(-60, 760, 170)]
+    bg["alleyNight"] = [rect(0, 0, 750, 1334, "#2A2740")] + bricks + [
+        ell(430, 220, 280, 280, "#33FFE3A8"),
+        rect(480, 300, 190, 500, "#4E4872", 14), rect(494, 314, 162, 486, "#FFD9A0", 10), ell(628, 540, 16, 16, "#6B4226"),
+        rect(0, 800, 750, 534, "#35314E"),
+        pic("package", 20, 560, 230, alpha=0.8), pic("package", 170, 640, 170, alpha=0.7, rot=-6), pic("bowl", 400, 720, 90),
+        pic("moon", 300, 190, 100, alpha=0.9),
+    ]
+    streaks = [rect(60 + i * 95, 180 + (i * 137) % 520, 6, 120, "#55CFE3FF", extra=' rotation="12"') for i in range(8)]
     bg["rainNight"] = [rect(0, 0, 750, 1334, "#2F2C48"), rect(0, 820, 750, 514, "#3A3656")] + streaks + [
-        pic("rain", 40, 60, 200, alpha=0.85), pic("rain", 470, 20, 240, alpha=0.75), pic("cloud", 260, 120, 170, alpha=0.5),
+        pic("rain", 40, 190, 200, alpha=0.85), pic("cloud", 270, 180, 170, alpha=0.5),
         rect(480, 360, 220, 460, "#4E4872", 18), pic("door", 470, 420, 250, alpha=0.95),
         ell(80, 840, 300, 50, "#445E6A9E"), ell(420, 900, 240, 40, "#445E6A9E"),
         ell(560, 420, 120, 120, "#44FFE3A8"),
     ]
     bg["street"] = [rect(0, 0, 750, 1334, "#D7EEF8"), ell(-100, -120, 500, 420, "#EAF7FC"),
-                    pic("cloud", 470, 80, 170, alpha=0.9), pic("sun", 80, 90, 120),
+                    pic("cloud", 470, 180, 150, alpha=0.9), pic("sun", 80, 180, 110),
                     pic("houses", 10, 300, 300), pic("convenience-store", 280, 280, 300), pic("house", 540, 330, 240),
                     rect(0, 740, 750, 120, "#E8DCCF"), rect(0, 860, 750, 474, "#CFC2B5"),
                     rect(60, 990, 110, 16, "#F2FFFFFF", 8), rect(320, 990, 110, 16, "#F2FFFFFF", 8), rect(580, 990, 110, 16, "#F2FFFFFF", 8)]
+    # The stairwell of our building at dusk, the little door to the roof at the top.
+    steps = [rect(i * 100, 800 - i * 86, 750 - i * 100, 86, "#D8CBBB" if i % 2 else "#CDBFAE") for i in range(7)]
+    bg["stairs"] = [rect(0, 0, 750, 1334, "#EDE4D8"), rect(0, 820, 750, 514, "#CDBFAE")] + steps + [
+        rect(-40, 520, 760, 14, "#A8714C", 7, ' rotation="-40"'),
+        *window(60, 200, 200, 200, "#FFFFFF", "#FFC9A3"), pic("cityscape-at-dusk", 80, 250, 160, alpha=0.8),
+        rect(560, 190, 150, 230, "#A8714C", 14), rect(572, 202, 126, 206, "#FFD9B8", 10), ell(660, 300, 18, 18, "#6B4226"),
+    ]
     bg["park"] = [rect(0, 0, 750, 1334, "#DDF2E6"), ell(-140, 640, 620, 300, "#C4E6B0"), ell(340, 660, 600, 280, "#B8DFA2"),
                   rect(0, 800, 750, 534, "#B3DB9C"),
                   pic("evergreen-tree", -20, 300, 280), pic("cat-tree", 490, 290, 280), pic("fountain", 275, 390, 200),
-                  pic("tulip", 80, 760, 90), pic("tulip", 620, 790, 80), pic("sun", 560, 80, 120), pic("cloud", 120, 100, 150, alpha=0.9)]
+                  pic("tulip", 80, 760, 90), pic("tulip", 620, 790, 80), pic("sun", 570, 180, 110), pic("cloud", 120, 190, 150, alpha=0.9)]
+    # The street clinic: its sign carries its name.
     bg["vet"] = wall("#EAF6F3", "#D3E9E4") + [
-        rect(60, 150, 630, 90, "#FFFFFF", 30), pic("hospital", 80, 90, 160),
-        rect(420, 300, 270, 300, "#FFFFFF", 20),
-        pic("pill", 440, 330, 90), pic("thermometer", 540, 330, 90), pic("stethoscope", 470, 440, 130),
+        rect(60, 190, 630, 104, "#FFFFFF", 34), pic("hospital", 84, 196, 92),
+        '<text x="190" y="190" width="480" height="104" text="街口宠物诊所" size="46" bold="true" color="#3F8A7A" valign="middle"/>',
+        rect(420, 330, 270, 300, "#FFFFFF", 20),
+        pic("pill", 440, 360, 90), pic("thermometer", 540, 360, 90), pic("stethoscope", 470, 470, 130),
         rect(0, 700, 750, 130, "#C5E0D9"), pic("potted-plant", 40, 500, 170),
     ]
-    stripes = [rect(i * 94, 120, 94, 110, "#FF8A5B" if i % 2 == 0 else "#FFF4E6") for i in range(8)]
+    stripes = [rect(i * 94, 180, 94, 100, "#FF8A5B" if i % 2 == 0 else "#FFF4E6") for i in range(8)]
     bg["market"] = [rect(0, 0, 750, 1334, "#FFF0DC")] + stripes + [
-        rect(0, 230, 750, 24, "#C9643C"),
+        rect(0, 280, 750, 24, "#C9643C"),
         rect(40, 560, 670, 260, "#D9A679", 24), rect(40, 560, 670, 30, "#C98F65", 12),
         pic("basket", 60, 440, 180), pic("carrot", 250, 450, 150), pic("salmon", 390, 440, 160), pic("basket", 540, 440, 170),
         pic("shopping-cart", 560, 830, 150, alpha=0.9), rect(0, 820, 750, 514, "#F2DEC6"),
     ]
+    # The same market after closing: stalls covered, empty crates, two street lamps.
+    dark_stripes = [rect(i * 94, 180, 94, 100, "#6A4A4E" if i % 2 == 0 else "#4A4262") for i in range(8)]
+    bg["marketNight"] = [rect(0, 0, 750, 1334, "#25233A")] + dark_stripes + [
+        rect(0, 280, 750, 24, "#3A2E3A"),
+        rect(40, 560, 670, 260, "#4A4262", 24), rect(40, 560, 670, 30, "#3E3754", 12),
+        pic("basket", 90, 470, 150, alpha=0.45), pic("basket", 520, 480, 140, alpha=0.45),
+        rect(0, 820, 750, 514, "#302D46"),
+        rect(26, 330, 12, 490, "#5E5888"), ell(-18, 300, 100, 100, "#44FFE3A8"), ell(16, 330, 32, 32, "#FFF3C4"),
+        rect(708, 330, 12, 490, "#5E5888"), ell(664, 300, 100, 100, "#44FFE3A8"), ell(698, 330, 32, 32, "#FFF3C4"),
+        pic("moon", 330, 340, 100, alpha=0.9),
+    ]
     bg["cafe"] = wall("#F6E3CF", "#DDBA98", 840) + [
         ell(440, -60, 420, 420, "#FBEBDC"),
-        rect(60, 120, 300, 90, "#FF8A5B", 45), rect(40, 560, 670, 280, "#C98F65", 30), rect(40, 560, 670, 40, "#A8714C", 20),
+        rect(60, 190, 300, 90, "#FF8A5B", 45), rect(40, 560, 670, 280, "#C98F65", 30), rect(40, 560, 670, 40, "#A8714C", 20),
         pic("coffee", 80, 450, 130), pic("cake", 240, 440, 140), pic("cupcake", 410, 460, 120), pic("bellhop-bell", 560, 470, 110),
-        pic("house-garden", 420, 120, 200), pic("paw-prints", 110, 130, 70, alpha=0.9),
+        pic("house-garden", 430, 190, 190), pic("paw-prints", 110, 200, 70, alpha=0.9), pic("coffee", 240, 200, 70),
+    ]
+    # The café's upstairs sun room: cream walls, soft carpet, a climbing frame up to the ceiling, a wall of windows.
+    panes = [x for i in range(3) for x in window(150 + i * 195, 190, 185, 360, "#FFFFFF", "#CDEBFA")]
+    bg["sunRoom"] = wall("#FFF6E6", "#F1DCC0") + panes + [
+        pic("sun", 560, 220, 120), pic("cloud", 190, 250, 120, alpha=0.9),
+        rect(130, 550, 620, 18, "#F4E6D2"),
+        rect(40, 170, 22, 650, "#C98F65", 8), rect(118, 170, 22, 650, "#C98F65", 8),
+        rect(10, 300, 160, 26, "#A8714C", 12), rect(10, 520, 160, 26, "#A8714C", 12), rect(10, 720, 160, 26, "#A8714C", 12),
+        ell(36, 230, 110, 70, "#F2C8A2"),
+        ell(150, 850, 560, 120, "#F7CBA0"), ell(200, 866, 460, 88, "#FAD9B8"),
+        rect(270, 560, 420, 300, "#33FFF3C4", extra=' rotation="-8"'),
+        pic("potted-plant", 610, 600, 130),
+    ]
+    # The adoption room: a tree painted on the wall, a wooden name tag for each cat waiting for a home.
+    tags = [rect(x, y, 62, 38, "#E8B98A", 8) for x, y in [(210, 330), (330, 280), (450, 340), (260, 440), (410, 460), (540, 420)]]
+    bg["adoptRoom"] = wall("#FFF4E8", "#E9CFAE", 830) + [
+        rect(340, 420, 70, 410, "#B08060", 20),
+        ell(110, 190, 530, 340, "#BFE3A8"), ell(170, 230, 220, 200, "#A9D88F"), ell(390, 250, 210, 190, "#A9D88F")] + tags + [
+        pic("cherry-blossom", 130, 230, 70, alpha=0.9), pic("cherry-blossom", 560, 260, 60, alpha=0.9),
+        pic("paw-prints", 610, 700, 70, alpha=0.3, rot=20), pic("red-heart", 60, 620, 70, alpha=0.8),
+        rect(0, 830, 750, 22, "#D4B28E"),
     ]
     bg["rooftop"] = [rect(0, 0, 750, 1334, "#FFC9A3"), ell(-150, -100, 700, 600, "#FFB38A"), ell(300, 60, 520, 400, "#FFD9B8"),
                      pic("sun", 300, 260, 150, alpha=0.9), pic("cityscape-at-dusk", 0, 380, 380), pic("cityscape-at-dusk", 370, 380, 380),
@@ -126,30 +244,36 @@ def backgrounds():
         [rect(30 + i * 90, 640, 12, 70, "#5A3A26") for i in range(9)]
     bg["spring"] = [rect(0, 0, 750, 1334, "#FDEAF0"), ell(-120, -120, 520, 520, "#FFF5F8"), rect(0, 800, 750, 534, "#D5EDBE")] + \
         [pic("cherry-blossom", x, y, s, alpha=0.9, rot=r) for x, y, s, r in
-         [(40, 80, 120, -10), (220, 40, 90, 15), (520, 110, 130, 20), (640, 300, 80, 0), (90, 320, 80, 30), (380, 240, 70, -20)]] + \
+         [(40, 190, 120, -10), (230, 200, 90, 15), (520, 180, 130, 20), (640, 330, 80, 0), (90, 340, 80, 30), (400, 300, 70, -20)]] + \
         [pic("tulip", 60, 700, 110), pic("tulip", 600, 690, 120), pic("evergreen-tree", 280, 380, 220, alpha=0.8)]
-    bg["summer"] = [rect(0, 0, 750, 1334, "#D8F1FF"), ell(420, -20, 460, 460, "#FFF6C7"), pic("sun", 520, 170, 170),
-                    pic("cloud", 60, 160, 160), rect(0, 780, 750, 554, "#BFE3A8"),
+    bg["summer"] = [rect(0, 0, 750, 1334, "#D8F1FF"), ell(400, 70, 400, 400, "#FFF6C7"), pic("sun", 510, 180, 170),
+                    pic("cloud", 60, 190, 160), rect(0, 780, 750, 554, "#BFE3A8"),
                     pic("sunflower", -10, 450, 220), pic("sunflower", 560, 470, 200), pic("cat-tree", 260, 330, 240, alpha=0.85)]
     bg["autumn"] = [rect(0, 0, 750, 1334, "#FBE3C4"), ell(-100, -60, 560, 460, "#FDEFD9"), rect(0, 800, 750, 534, "#E5B98A"),
                     pic("cat-tree", 20, 280, 300), pic("cat-tree", 440, 320, 260, alpha=0.85)] + \
         [pic("maple-leaf" if i % 2 else "fallen-leaf", x, y, 70, rot=r) for i, (x, y, r) in
-         enumerate([(100, 120, 20), (330, 200, -30), (560, 140, 45), (640, 600, 10), (250, 760, -15), (470, 820, 60)])]
+         enumerate([(100, 190, 20), (330, 220, -30), (560, 190, 45), (640, 600, 10), (250, 760, -15), (470, 820, 60)])]
     bg["winter"] = [rect(0, 0, 750, 1334, "#E3ECF8"), ell(300, -120, 560, 460, "#F2F6FC"), rect(0, 780, 750, 554, "#FFFFFF"),
                     ell(-80, 720, 500, 160, "#FFFFFF"), ell(360, 730, 500, 140, "#FFFFFF"),
-                    pic("christmas-tree", -30, 330, 300), pic("snowman", 530, 420, 190), pic("snow", 280, 80, 180, alpha=0.9)] + \
-        [pic("snowflake", x, y, s, alpha=0.8) for x, y, s in [(80, 100, 60), (560, 160, 50), (420, 330, 40), (200, 340, 44)]]
-    bg["starNight"] = [rect(0, 0, 750, 1334, "#26233F"), ell(-100, -80, 600, 500, "#2F2C4D"), pic("night-with-stars", 440, 170, 240, alpha=0.9),
-                       pic("moon", 80, 110, 150), pic("shooting-star", 300, 260, 120)] + \
-        [pic("star", x, y, s, alpha=0.7) for x, y, s in [(260, 80, 40), (640, 420, 36), (120, 420, 30), (520, 560, 28)]] + \
+                    pic("christmas-tree", -30, 330, 300), pic("snowman", 530, 420, 190), pic("snow", 280, 180, 170, alpha=0.9)] + \
+        [pic("snowflake", x, y, s, alpha=0.8) for x, y, s in [(80, 200, 60), (580, 220, 50), (440, 360, 40), (200, 380, 44)]]
+    bg["starNight"] = [rect(0, 0, 750, 1334, "#26233F"), ell(-100, -80, 600, 500, "#2F2C4D"), pic("night-with-stars", 440, 180, 240, alpha=0.9),
+                       pic("moon", 80, 180, 140), pic("shooting-star", 300, 280, 120)] + \
+        [pic("star", x, y, s, alpha=0.7) for x, y, s in [(270, 200, 40), (640, 440, 36), (120, 440, 30), (520, 560, 28)]] + \
         [rect(0, 760, 750, 574, "#3A3656"), pic("cityscape-at-dusk", 0, 560, 260, alpha=0.6), pic("cityscape-at-dusk", 490, 560, 260, alpha=0.6)]
     bg["party"] = wall("#FFF1DF", "#EBC9A6") + [
         ell(-120, -80, 560, 560, "#FFE3C7"),
-        pic("balloon", 40, 120, 170, rot=-8), pic("balloon", 560, 110, 160, rot=10), pic("party-popper", 300, 90, 150),
-        rect(120, 280, 510, 10, "#C9643C", 5)] + \
-        [ell(140 + i * 62, 286, 34, 44, ["#FF8A5B", "#FFC94D", "#6DBE7B", "#FF6B6B"][i % 4]) for i in range(8)] + [
+        pic("balloon", 40, 180, 160, rot=-8), pic("balloon", 560, 175, 150, rot=10), pic("party-popper", 300, 175, 140),
+        rect(120, 350, 510, 10, "#C9643C", 5)] + \
+        [ell(140 + i * 62, 356, 34, 44, ["#FF8A5B", "#FFC94D", "#6DBE7B", "#FF6B6B"][i % 4]) for i in range(8)] + [
         rect(60, 600, 630, 220, "#D9A679", 24), pic("cake", 290, 460, 170), pic("gift", 90, 500, 130), pic("gift", 540, 510, 120),
     ]
+    for name, children in bg.items():
+        for c in children:
+            if c.startswith("<image"):
+                y = int(c.split(' y="')[1].split('"')[0])
+                if y < HEADER:
+                    raise SystemExit(f"background {name}: a picture at y {y} lies under the header")
     return bg
 
 
@@ -226,7 +350,7 @@ def cover(i):
     if mid == "st-cat-face":
         face = [ell(224, 222, 26, 35, "#FFF7EE"), ell(310, 222, 26, 35, "#FFF7EE"),
                 ell(232, 232, 12, 18, "#3E3A5C"), ell(318, 232, 12, 18, "#3E3A5C"), ell(271, 263, 18, 12, "#FFB3C1")]
-    return [rect(0, 0, 560, 400, fill, 32), ell(110, 40, 340, 340, glow), ell(-60, 260, 300, 200, glow),
+    return [rect(0, 0, 560, 400, fill, 32), ell(110, 40, 340, 340, glow),
             pic(left, 30, 40, 150, rot=-8), pic(right, 390, 40, 140, rot=8), pic(mid, 150, 90, 260)] + face + \
         [pic("paw-prints", 470, 300, 60, alpha=0.25)]
 

@@ -22,6 +22,9 @@ public static unsafe class DesktopHost
 
     public static int Run(DesktopOptions options)
     {
+        // A terminal's Ctrl+C or a session's SIGTERM: before the first frame the process ends at once, after it
+        // the game closes like the window's close button and the store is written.
+        using var signals = new StartSignals(() => _closeRequested = true);
         var assets = options.AssetsDir ?? AssetLocator.FindAssets(AppContext.BaseDirectory);
         if (assets == null || !Directory.Exists(assets))
         {
@@ -32,6 +35,12 @@ public static unsafe class DesktopHost
         }
         assets = Path.GetFullPath(assets);
         var dataDir = Path.GetFullPath(options.DataDir ?? FileStorePersistence.DefaultDirectory());
+        // A window that cannot open is told before the data folder is touched (lock, log, save).
+        if (DisplayCheck.Problem() is { } noWindow)
+        {
+            Console.Error.WriteLine(noWindow);
+            return 1;
+        }
         // One copy of the game per data folder; a second one leaves before it reads or writes anything there.
         switch (DataFolderLock.TryAcquire(dataDir, out var folderLock, out var lockProblem))
         {
@@ -43,14 +52,6 @@ public static unsafe class DesktopHost
                 break;
         }
         using var heldFolder = folderLock;
-
-        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
-        {
-            // Without a display raylib ends the process from native code; say why first.
-            Console.Error.WriteLine("no display (DISPLAY is not set); for a headless run use: xvfb-run -a -s \"-screen 0 1280x1024x24\" ...");
-            return 1;
-        }
 
         using var fileLog = new ConsoleFileLog(Path.Combine(dataDir, "game.log"));
         var log = new TeeLog(fileLog);
@@ -80,16 +81,13 @@ public static unsafe class DesktopHost
             return 1;
         }
         Raylib.SetWindowTitle(Title);
+        WindowMode.SetIcon(assets, log);
         Raylib.SetWindowMinSize(225, 400);
         Raylib.SetExitKey(KeyboardKey.Null);
         // The loop keeps to 60 frames a second itself (see WaitForNextFrame); screenshots and timing run flat out.
         Raylib.SetTargetFPS(0);
 
         var renderer = new RaylibRenderer(assets, log);
-        // A terminal's Ctrl+C or a session's SIGTERM closes the game like the window's close button: the store is written.
-        var signals = new[] { PosixSignal.SIGTERM, PosixSignal.SIGINT, PosixSignal.SIGHUP }
-            .Select(sig => PosixSignalRegistration.Create(sig, ctx => { ctx.Cancel = true; _closeRequested = true; }))
-            .ToList();
         IHostedGame? game = null;
         var code = 0;
         try
@@ -97,6 +95,7 @@ public static unsafe class DesktopHost
             game = options.Demo ? new DemoGame(busy: options.BenchFrames != null)
                 : options.BenchPicture ? new BenchPicture(assets, options.BenchLabels)
                 : new EngineGame(engine!.GetAwaiter().GetResult());
+            signals.FramesRunning();
             code = Loop(options, game, renderer, log);
         }
         catch (Exception ex)
@@ -106,7 +105,6 @@ public static unsafe class DesktopHost
         }
         finally
         {
-            signals.ForEach(r => r.Dispose());
             try { game?.Shutdown(); }
             catch (Exception ex) { log.Error("the save could not be written on closing", ex); code = 1; }
             renderer.Dispose();
@@ -143,6 +141,10 @@ public static unsafe class DesktopHost
         var bench = options.BenchFrames;
         var paced = limit == null && bench == null;
         var frameTimes = bench != null ? new List<double>(bench.Value) : null;
+        var script = new BenchScript(options.BenchTaps, options.BenchTour);
+        var engine = (game as EngineGame)?.Engine;
+        long timedFrom = BenchWarmup, tourEnd = 0;
+        var gameSeconds = 0.0;
         var clock = Stopwatch.StartNew();
         var frameStart = 0.0;
         var nextFrame = 0.0;
@@ -161,6 +163,9 @@ public static unsafe class DesktopHost
 
             // Screenshots step time evenly, so the same frame count shows the same picture.
             var dt = limit != null ? (float)FrameSeconds : realDelta;
+            gameSeconds += dt;
+            script.BeforeFrame(engine, gameSeconds, log);
+            if (!script.Settled) timedFrom = frame + BenchWarmup;
             Raylib.BeginDrawing();
             ClearWithBars(box);
             renderer.BeginFrame(box);
@@ -176,7 +181,13 @@ public static unsafe class DesktopHost
             Raylib.EndDrawing();
             // EndDrawing polled the window's events; each poll's keys and clicks must be read before the next poll.
             input.Poll(box);
-            if (frameTimes != null && frame > BenchWarmup)
+            if (script.TourDone && tourEnd == 0) tourEnd = frame;
+            if (tourEnd > 0 && frame > tourEnd + 10)
+            {
+                StartupReport.PrintMemory(BenchScript.TourLoads + " scene changes", renderer.LoadedImages);
+                return 0;
+            }
+            if (frameTimes != null && frame > timedFrom)
             {
                 frameTimes.Add((clock.Elapsed.TotalSeconds - frameStart) * 1000.0);
                 if (frameTimes.Count >= bench!.Value)

@@ -26,6 +26,10 @@ public sealed record DesktopOptions
     /// <summary>The window's size at start, e.g. to see the letterbox on a wide window.</summary>
     public (int Width, int Height)? WindowSize { get; init; }
     public bool Help { get; init; }
+    /// <summary>Taps on named objects at seconds since the first frame, for the bench script ("Btn_Go@0.5,...").</summary>
+    public IReadOnlyList<(string Name, double At)> BenchTaps { get; init; } = [];
+    /// <summary>Scenes to load in turn, 100 changes in all, then print the memory and exit.</summary>
+    public IReadOnlyList<string> BenchTour { get; init; } = [];
 
     public const int DefaultScreenshotFrames = 30;
     public const int DefaultBenchFrames = 300;
@@ -46,6 +50,9 @@ public sealed record DesktopOptions
                                (labels L: plain, outlined or offsetcopies)
           --startup-report     print the time to the first frame and the peak memory, exit
           --msaa               4x multisampling (the shapes are smoothed without it)
+          --bench-taps LIST    tap named objects at seconds since the start: Btn_Go@0.5,Btn_Go@1.4
+                               (a timed run counts from the last tap)
+          --bench-tour LIST    load these scenes in turn, 100 changes, print the memory, exit
           --help               this text
         """;
 
@@ -99,6 +106,14 @@ public sealed record DesktopOptions
                     break;
                 case "--startup-report": o = o with { StartupReport = true }; break;
                 case "--msaa": o = o with { Msaa = true }; break;
+                case "--bench-taps":
+                    if (Value() is { } tv && BenchScript.ParseTaps(tv) is { } taps) o = o with { BenchTaps = taps };
+                    else { error = "--bench-taps needs a list like Btn_Go@0.5,Btn_Go@1.4"; return null; }
+                    break;
+                case "--bench-tour":
+                    if (Value() is { } tour && tour.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries) is { Length: > 0 } scenes) o = o with { BenchTour = scenes };
+                    else { error = "--bench-tour needs a list of scenes"; return null; }
+                    break;
                 case "--help": case "-h": o = o with { Help = true }; break;
                 default: error = "unknown option: " + a; return null;
             }

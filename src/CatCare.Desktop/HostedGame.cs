@@ -26,6 +26,7 @@ internal sealed class EngineGame : IHostedGame
 {
     private readonly GameEngine _engine;
     public EngineGame(GameEngine engine) => _engine = engine;
+    public GameEngine Engine => _engine;
     public void PointerDown(float x, float y) => _engine.PointerDown(x, y);
     public void PointerMove(float x, float y) => _engine.PointerMove(x, y);
     public void PointerUp(float x, float y) => _engine.PointerUp(x, y);

@@ -32,8 +32,11 @@ internal sealed class InputPump
         if (_chars.Length > 0) _game.TypeText(_chars.ToString());
         // The key queue keeps every press of the poll, even one released again before it; held keys repeat.
         var ctrl = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
+        var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
         for (var k = (KeyboardKey)Raylib.GetKeyPressed(); k != KeyboardKey.Null; k = (KeyboardKey)Raylib.GetKeyPressed())
         {
+            // Alt+Enter is the window's, not a confirm in a text field.
+            if (WindowMode.IsToggleKey(k, alt)) { WindowMode.ToggleFullScreen(); continue; }
             switch (k)
             {
                 case KeyboardKey.Backspace: _game.Backspace(); break;

@@ -4,6 +4,7 @@ using CatCare.Platform;
 namespace CatCare.Desktop.Tests;
 
 /// <summary>A second copy of the game on a data folder in use, as a real second process.</summary>
+[Collection(WindowTests.Collection)]
 public sealed class DataFolderLockTests : IDisposable
 {
     private readonly DirectoryInfo _tmp = Directory.CreateTempSubdirectory("catcare-lock-");
@@ -15,12 +16,10 @@ public sealed class DataFolderLockTests : IDisposable
 
     private static (int Code, string Out, string Err) RunGame(string dataDir)
     {
-        var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } p && File.Exists(p) ? p : "dotnet";
-        var psi = new ProcessStartInfo(host) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "CatCare.Desktop.dll"), "--data-dir", dataDir }) psi.ArgumentList.Add(a);
-        // No display: should the lock be ignored, the game stops at the display check instead of opening a window.
-        psi.Environment.Remove("DISPLAY");
-        psi.Environment.Remove("WAYLAND_DISPLAY");
+        // A display that works, since the window is checked before the lock; one frame if the lock lets it in.
+        var psi = new ProcessStartInfo(WindowTests.XvfbRun()) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", WindowTests.DotnetHost, WindowTests.GameDll, "--data-dir", dataDir, "--frames", "1" })
+            psi.ArgumentList.Add(a);
         using var proc = Process.Start(psi)!;
         var stdout = proc.StandardOutput.ReadToEndAsync();
         var stderr = proc.StandardError.ReadToEndAsync();
@@ -33,7 +32,7 @@ public sealed class DataFolderLockTests : IDisposable
         return (proc.ExitCode, stdout.Result, stderr.Result);
     }
 
-    [Fact]
+    [LinuxFact("xvfb-run")]
     public void A_second_copy_on_a_folder_in_use_says_so_in_one_line_and_leaves_without_touching_the_save()
     {
         var data = Path.Combine(_tmp.FullName, "data");
@@ -57,9 +56,9 @@ public sealed class DataFolderLockTests : IDisposable
         Assert.Equal(stamp, File.GetLastWriteTimeUtc(save));
         Assert.Equal(before, Directory.GetFiles(data).Order().ToArray()); // no log, no temporary, no backup
 
-        // once the folder is free, the same start gets past the lock (and stops at the missing display)
+        // once the folder is free, the same start gets past the lock and runs
         var again = RunGame(data);
         Assert.DoesNotContain("another copy", again.Err);
-        Assert.Contains("no display", again.Err);
+        Assert.Equal(0, again.Code);
     }
 }

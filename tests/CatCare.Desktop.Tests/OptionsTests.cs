@@ -38,6 +38,15 @@ public class OptionsTests
         static (bool, BenchLabels) P(string[] args) => DesktopOptions.Parse(args, out _) is { } o ? (o.BenchPicture, o.BenchLabels) : default;
     }
 
+    [Fact]
+    public void Bench_taps_and_tour_parse_in_order_given()
+    {
+        var o = DesktopOptions.Parse(["--bench-taps", "Btn_Go@0.3, DrawCardBtn_11@1.25", "--bench-tour", "00-Start,02-Chapter"], out var error);
+        Assert.Null(error);
+        Assert.Equal([("Btn_Go", 0.3), ("DrawCardBtn_11", 1.25)], o!.BenchTaps);
+        Assert.Equal(["00-Start", "02-Chapter"], o.BenchTour);
+    }
+
     [Theory]
     [InlineData("--bogus")]
     [InlineData("extra")]
@@ -51,6 +60,10 @@ public class OptionsTests
     [InlineData("--bench-window", "abc")]
     [InlineData("--screenshot", "a.png", "--bench-window")]
     [InlineData("--bench-picture", "bold")]
+    [InlineData("--bench-taps", "Btn_Go")]
+    [InlineData("--bench-taps", "@1")]
+    [InlineData("--bench-taps", "Btn_Go@-1")]
+    [InlineData("--bench-tour", ",")]
     public void Bad_command_lines_are_refused(params string[] args)
     {
         Assert.Null(DesktopOptions.Parse(args, out var error));

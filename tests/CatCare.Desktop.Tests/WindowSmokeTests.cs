@@ -7,6 +7,7 @@ namespace CatCare.Desktop.Tests;
 /// process from native code, so no test opens one in its own. These run one after another (one class), since
 /// parallel "xvfb-run -a" calls can race for a display number.
 /// </summary>
+[Collection(WindowTests.Collection)]
 public sealed class WindowSmokeTests : IDisposable
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(120);
@@ -17,21 +18,9 @@ public sealed class WindowSmokeTests : IDisposable
         try { _tmp.Delete(true); } catch (IOException) { }
     }
 
-    private static string GameDll => Path.Combine(AppContext.BaseDirectory, "CatCare.Desktop.dll");
-
-    private static string DotnetHost =>
-        Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } p && File.Exists(p) ? p : "dotnet";
-
-    private static string XvfbRun()
-    {
-        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
-        {
-            var candidate = Path.Combine(dir, "xvfb-run");
-            if (dir.Length > 0 && File.Exists(candidate)) return candidate;
-        }
-        Assert.Fail("xvfb-run is not installed, so the window cannot be tested; install the Debian packages xvfb and xauth (see .ci/run)");
-        return "";
-    }
+    private static string GameDll => WindowTests.GameDll;
+    private static string DotnetHost => WindowTests.DotnetHost;
+    private static string XvfbRun() => WindowTests.XvfbRun();
 
     private sealed record Run(int ExitCode, string Out, string Err);
 
@@ -166,5 +155,66 @@ public sealed class WindowSmokeTests : IDisposable
             "--data-dir", Path.Combine(_tmp.FullName, "data"));
         Assert.Equal(1, run.ExitCode);
         Assert.Contains("no display", run.Err);
+    }
+
+    [LinuxFact("xdotool, xprop and xwininfo under Xvfb")]
+    public void The_window_carries_the_cat_icon_and_F11_or_Alt_Enter_switch_full_screen_and_back_to_its_size()
+    {
+        var data = Path.Combine(_tmp.FullName, "data");
+        // The window as the window system sees it: its icon property, then its size after each key.
+        var script = "\"$0\" \"$1\" --data-dir \"$2\" & pid=$!; sleep 2; id=$(xdotool search --name '猫咪小屋' | head -1); " +
+                     "size() { xwininfo -id $id | awk '/Width:/ {w=$2} /Height:/ {h=$2} END {print \"size \" w \"x\" h}'; }; " +
+                     "xprop -id $id -len 8 _NET_WM_ICON; size; " +
+                     "xdotool key --window $id F11; sleep 1; size; xdotool key --window $id F11; sleep 1; size; " +
+                     "xdotool key --window $id alt+Return; sleep 1; size; xdotool key --window $id alt+KP_Enter; sleep 1; size; " +
+                     "kill -TERM $pid; wait $pid";
+        var run = Exec(true, null, "sh", "-c", script, DotnetHost, GameDll, data);
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Out}\n{run.Err}");
+        Assert.True(run.Out.Contains("Icon (256 x 256)"), "no 256 x 256 window icon:\n" + run.Out);
+        var sizes = run.Out.Split('\n').Where(l => l.StartsWith("size ", StringComparison.Ordinal)).ToArray();
+        Assert.Equal(["size 450x800", "size 1280x1024", "size 450x800", "size 1280x1024", "size 450x800"], sizes);
+    }
+
+    [LinuxFact("an X display number with nothing behind it")]
+    public void An_unreachable_display_is_told_in_one_line_before_the_data_folder_is_touched()
+    {
+        var free = Enumerable.Range(640, 100).First(n => !File.Exists($"/tmp/.X11-unix/X{n}") && !File.Exists($"/tmp/.X{n}-lock"));
+        var data = Path.Combine(_tmp.FullName, "data");
+        var run = Start(false, new Dictionary<string, string?> { ["DISPLAY"] = ":" + free, ["WAYLAND_DISPLAY"] = null }, "--data-dir", data);
+        Assert.True(run.ExitCode == 1, $"exit {run.ExitCode}\n{run.Out}\n{run.Err}");
+        var line = Assert.Single(run.Err.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains("cannot open the window", line);
+        Assert.Contains("DISPLAY=:" + free, line);
+        Assert.False(Directory.Exists(data), "the data folder was touched: " + string.Join(", ", Directory.Exists(data) ? Directory.GetFiles(data) : []));
+    }
+
+    [LinuxTheory("mkfifo and POSIX signals")]
+    [InlineData("TERM", 143)]
+    [InlineData("HUP", 129)]
+    public void A_signal_before_the_first_frame_ends_a_start_stuck_on_its_save_at_once_writing_nothing(string signal, int code)
+    {
+        var data = Path.Combine(_tmp.FullName, "data");
+        Directory.CreateDirectory(data);
+        var fifo = Path.Combine(data, "save.json");
+        // A save read that never returns: nothing ever writes into the pipe.
+        Assert.Equal(0, Process.Start("mkfifo", [fifo]).WaitForExitCode());
+        var script = "\"$0\" \"$1\" --data-dir \"$2\" & pid=$!; sleep 2; kill -" + signal + " $pid; " +
+                     "for i in $(seq 100); do kill -0 $pid 2>/dev/null || break; sleep 0.1; done; " +
+                     "if kill -0 $pid 2>/dev/null; then kill -KILL $pid; echo 'still running 10 s after the signal'; fi; " +
+                     "wait $pid; rc=$?; test -p \"$2/save.json\" || echo 'the pipe was replaced'; exit $rc";
+        var run = Exec(true, null, "sh", "-c", script, DotnetHost, GameDll, data);
+        Assert.True(run.ExitCode == code, $"exit {run.ExitCode}\n{run.Out}\n{run.Err}");
+        Assert.DoesNotContain("still running", run.Out);
+        Assert.DoesNotContain("the pipe was replaced", run.Out);
+        Assert.Equal(["game.lock", "game.log", "save.json"], Directory.GetFileSystemEntries(data).Select(Path.GetFileName).Order());
+    }
+}
+
+file static class ProcessExtensions
+{
+    public static int WaitForExitCode(this Process p)
+    {
+        p.WaitForExit();
+        return p.ExitCode;
     }
 }

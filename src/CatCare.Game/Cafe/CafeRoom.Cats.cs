@@ -2,6 +2,7 @@ using System.Globalization;
 using CatCare.Game.Home;
 using CatCare.Platform;
 using CatCare.Platform.UI;
+using CatCare.Game.UI;
 
 namespace CatCare.Game.Cafe;
 
@@ -42,33 +43,26 @@ public abstract partial class CafeRoom
         if (pop == null) return;
         FillOffer(pop, "BtnBuyCat01", "Skill-1-1", "Skill-1-2", first, buyFirst);
         FillOffer(pop, "BtnBuyCat02", "Skill-2-1", "Skill-2-2", second, buySecond);
-        MainPage.FindNamedObjectRecursive(pop, "btn_Close")?.AddClick(ClosePopOut);
+        UILookup.Find(pop, "btn_Close")?.AddClick(ClosePopOut);
     }
 
     private void FillOffer(UIComponent pop, string button, string line1, string line2, int type, Action buy)
     {
-        var btn = MainPage.FindNamedObjectRecursive(pop, button);
+        var btn = UILookup.Find(pop, button);
         if (btn != null)
         {
             btn.Text = Num(Settings.Prices[type]);
             btn.Icon = Settings.CatPicture(type);
             btn.AddClick(buy);
         }
-        if (MainPage.FindNamedObjectRecursive(pop, line1) is { } l1) l1.Text = Settings.CharmLabels[type] + Num(Settings.BuyCharm[type]);
-        if (MainPage.FindNamedObjectRecursive(pop, line2) is { } l2) l2.Text = Settings.SecondLines[type];
+        if (UILookup.Find(pop, line1) is { } l1) l1.Text = Settings.CharmLabels[type] + Num(Settings.BuyCharm[type]);
+        if (UILookup.Find(pop, line2) is { } l2) l2.Text = Settings.SecondLines[type];
     }
 
     private UIComponent? OpenPopOut(string item)
     {
-        if (UIPackage.CreateObject(Package, item) is not UIComponent pop)
-        {
-            Env.Log.Warning("找不到弹窗 " + Package + "/" + item);
-            return null;
-        }
-        PopOutUi = pop;
-        pop.MakeFullScreen();
-        UIRoot.AddChild(pop);
-        pop.GetTransition("In")?.Play();
+        var pop = RootLayer.Open(this, Package, item, RootTouch.AsLaidOut, "In");
+        if (pop != null) PopOutUi = pop;
         return pop;
     }
 
@@ -114,11 +108,11 @@ public abstract partial class CafeRoom
         int level = LvCat_0, type = Cat_0;
         void Set(string name, string text)
         {
-            if (MainPage.FindNamedObjectRecursive(pop, name) is { } o) o.Text = text;
+            if (UILookup.Find(pop, name) is { } o) o.Text = text;
         }
         Set("Lv", "Lv:" + Num(level));
         Set("Lv-next", "Lv:" + Num(level + 1));
-        if (MainPage.FindNamedObjectRecursive(pop, "icon") is { } icon) icon.Icon = Settings.CatPicture(type);
+        if (UILookup.Find(pop, "icon") is { } icon) icon.Icon = Settings.CatPicture(type);
         if (type is >= 1 and <= 4)
         {
             if (Settings.Descriptions != null) Set("n96", Settings.Descriptions[type]);
@@ -132,9 +126,9 @@ public abstract partial class CafeRoom
         }
         var canPay = Coin >= CostCoinNub;
         pop.GetController("c2")?.Select(canPay ? 1 : 0);
-        if (canPay) MainPage.FindNamedObjectRecursive(pop, "Btn-LvUP")?.AddClick(LvUp);
-        MainPage.FindNamedObjectRecursive(pop, "btn-Dele")?.AddClick(DeleteCat);
-        MainPage.FindNamedObjectRecursive(pop, "btn_Close")?.AddClick(ClosePopOut);
+        if (canPay) UILookup.Find(pop, "Btn-LvUP")?.AddClick(LvUp);
+        UILookup.Find(pop, "btn-Dele")?.AddClick(DeleteCat);
+        UILookup.Find(pop, "btn_Close")?.AddClick(ClosePopOut);
     }
 
     /// <summary>Pays the level-up, plays the movie on the station, then restarts the room.</summary>
@@ -180,6 +174,8 @@ public abstract partial class CafeRoom
             if (k == 1) Env.Log.Info("Key01已无效");
         }
         StoreStation(s, 0, 0, 0);
+        // The cat was paid for: its removal goes to disk at once, like the purchase did.
+        Env.Store.Save();
         if (_stations[s] != null) _stations[s]!.Icon = AddPicture;
         ClosePopOut();
         setCat();
@@ -187,13 +183,9 @@ public abstract partial class CafeRoom
 
     public void ClosePopOut()
     {
-        if (PopOutUi == null) return;
-        UIRoot.RemoveChild(PopOutUi);
-        PopOutUi.Dispose();
+        RootLayer.Close(PopOutUi);
         PopOutUi = null;
     }
-
-    public override void OnDisable() => ClosePopOut();
 
     // ---- performances -------------------------------------------------------------------------------------------
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using CatCare.Game.Services;
 using CatCare.Platform;
 using CatCare.Platform.UI;
 
@@ -178,16 +179,15 @@ public abstract partial class CafeRoom
         w.Charmed = true;
         if (w.Icon != null) w.Icon.Icon = GuestPicturePrefix + Num(Settings.Guests[w.Guest].Sprite) + "-Out";
         w.C2?.Select(1);
-        Pay(w, Settings.Guests[w.Guest].Payout, save: false);
+        Pay(w, Settings.Guests[w.Guest].Payout);
         if (w.Guest >= 10) LastOver = 0;
     }
 
-    private void Pay(GuestWalk w, int coins, bool save)
+    private void Pay(GuestWalk w, int coins)
     {
         if (_leaving) return;
-        Coin += coins;
+        Coin = Wallet.Sum(Coin, coins);
         StoreCoin();
-        if (save) Env.Store.Save();
         ShowCoinFloat(w.Com, coins);
     }
 
@@ -302,9 +302,8 @@ public abstract partial class CafeRoom
         npcIcon.Icon = OutPicture(npcIcon.Icon);
         outController.Select(1);
         if (_leaving) return;
-        Coin += coinReward;
+        Coin = Wallet.Sum(Coin, coinReward);
         StoreCoin();
-        Env.Store.Save();
         if (w != null) ShowCoinFloat(w.Com, coinReward);
     }
 

@@ -26,14 +26,14 @@ public abstract partial class CafeRoom : Behaviour
     public const string GuestPicturePrefix = CafeRoomSettings.PackageUrl + "NPC-";
     public const int StationCount = 7;
     public const int GuestCount = 15;
-    public const int DefaultCoin = 200;
+    public const int DefaultCoin = Wallet.DefaultCoins;
     public const int DefaultPopularity = 18;
     public const int AllMaxPopularity = 100;
 
     // Keys shared by all four rooms.
-    public const string KeyLevel = "NuzoHomeLV";
+    public const string KeyLevel = CafeLevel.Key;
     public const string KeyPopular = "CatPopular_01";
-    public const string KeyCoin = "Coin";
+    public const string KeyCoin = Wallet.Key;
     public const string KeyType = "Cat_1_";
     public const string KeyPlaced = "SetCat_1_";
     public const string KeyCatLevel = "LvCat_1_";
@@ -44,7 +44,13 @@ public abstract partial class CafeRoom : Behaviour
     /// <summary>The station a guest passes when it reaches a walk position; 0 for none.</summary>
     public static int StationAt(int position) => position switch { 1 => 1, 2 => 2, 4 => 3, 5 => 4, 6 => 5, 7 => 6, 8 => 7, _ => 0 };
 
-    protected CafeRoom(CafeRoomSettings settings) => Settings = settings;
+    protected CafeRoom(CafeRoomSettings settings)
+    {
+        Settings = settings;
+        _toast = new TipToast(this);
+    }
+
+    private readonly TipToast _toast;
 
     public CafeRoomSettings Settings { get; }
     private bool Gated => Settings.Rules == CafeRoomRules.Gated;
@@ -124,10 +130,10 @@ public abstract partial class CafeRoom : Behaviour
         AudioManager.instance?.StopBgm();
         var income = NuzoHomeOfflineIncomeService.TrySettleOnEnter();
         topCoin = mainUI.GetChild("topCoin") as UIComponent;
-        Coin = Env.Store.GetInt(KeyCoin, DefaultCoin);
+        Coin = Wallet.Read(DefaultCoin);
         if (Settings.RollCoinsAtEntry) CoinTitleRoll.RefreshTopCoinAnimated(this, ref _coinTopTitleRollCo, topCoin, Coin);
         else CoinTitleRoll.RefreshTopCoinImmediate(topCoin, Coin);
-        NuzoHomeOfflineIncomeService.ShowToastIfNeeded(income);
+        ShowToastIfNeeded(income);
         _popularBar = mainUI.GetChild("PopularBar") as UIProgressBar;
         CatPopular = Env.Store.GetInt(KeyPopular, DefaultPopularity);
         ShowPopular();
@@ -135,6 +141,14 @@ public abstract partial class CafeRoom : Behaviour
         // The last room has no room after it: its upgrade is never offered and stays unwired.
         if (HasNextRoom) mainUI.GetChild("btn_ToNext")!.AddClick(ToNext);
         UpdateInviteButton();
+    }
+
+    /// <summary>The offline income's tip, when the settlement asks for one.</summary>
+    public void ShowToastIfNeeded(NuzoHomeOfflineIncomeService.SettleResult result)
+    {
+        if (!result.shouldToast || string.IsNullOrEmpty(result.toastMessage)) return;
+        if (_toast.Show(result.toastMessage) == null)
+            Env.Log.Warning("NuzoHome offline toast failed, UiRoom/PopOut_Tip unavailable: " + result.toastMessage);
     }
 
     private bool HasNextRoom => Settings.NextLevel <= 4;
@@ -155,9 +169,10 @@ public abstract partial class CafeRoom : Behaviour
         store.SetInt(KeyCatLevel + s, level);
     }
 
+    // The wallet asks for a save with every balance it stores: a purchase the room shows is never lost.
     private void StoreCoin()
     {
-        Env.Store.SetInt(KeyCoin, Coin);
+        Wallet.Store(Coin);
         CoinTitleRoll.RefreshTopCoinAnimated(this, ref _coinTopTitleRollCo, topCoin, Coin);
     }
 
@@ -193,7 +208,7 @@ public abstract partial class CafeRoom : Behaviour
         if (!allMax) return;
         CatPopular = AllMaxPopularity;
         ShowPopular();
-        var saveC = store.GetInt("SaveC", 0);
+        var saveC = StoryProgress.Chapter;
         var page = Settings.UpgradeThreshold is { } threshold ? (saveC < threshold ? 1 : 2) : 0;
         mainUI?.GetController("c1")?.Select(page);
     }
@@ -229,7 +244,7 @@ public abstract partial class CafeRoom : Behaviour
     {
         if (_leaving) return;
         _leaving = true;
-        var balance = Env.Store.GetInt(KeyCoin, DefaultCoin);
+        var balance = Wallet.Read(DefaultCoin);
         IngredientCollectionService.TryGrantAndLogNuzoHomeReward(ref balance);
         // The reward wrote the balance with its bonus; the room's copy follows so nothing later undoes it.
         Coin = balance;
@@ -242,10 +257,9 @@ public abstract partial class CafeRoom : Behaviour
         if (_leaving || !HasNextRoom) return;
         if (Coin < Settings.UpgradePrice) return;
         var store = Env.Store;
-        var before = store.GetInt(KeyLevel, 1);
-        Coin -= Settings.UpgradePrice;
-        store.SetInt(KeyCoin, Coin);
-        store.SetInt(KeyLevel, Settings.NextLevel);
+        var before = CafeLevel.Read();
+        Wallet.TrySpend(ref Coin, Settings.UpgradePrice);
+        CafeLevel.Store(Settings.NextLevel);
         IngredientCollectionService.QueuePendingMainPageIngredientLogs(IngredientCollectionService.GrantNuzoHomeUpgradeReward(before));
         CatPopular = DefaultPopularity;
         store.SetInt(KeyPopular, DefaultPopularity);

@@ -30,7 +30,7 @@ public sealed class CafeRoomSettings
     public required int LevelUpStep { get; init; }
     public required int DrainGroupA { get; init; }
     public required int DrainGroupB { get; init; }
-    /// <summary>"SaveC" from which the all-max state offers the upgrade; null: the room never offers it.</summary>
+    /// <summary>The story chapter reached (<see cref="Services.StoryProgress.Chapter"/>) from which the all-max state offers the upgrade; null: the room never offers it.</summary>
     public required int? UpgradeThreshold { get; init; }
     public required int UpgradePrice { get; init; }
     public required int NextLevel { get; init; }

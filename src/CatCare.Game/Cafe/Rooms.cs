@@ -17,28 +17,28 @@ internal static class CafeLayout
     }
 }
 
-/// <summary>Café room 1: the cosy starter room.</summary>
+/// <summary>Café room 1: the corner café where it all began.</summary>
 public sealed class NuzoHome01 : CafeRoom
 {
     public static readonly string[] LayoutNames = CafeLayout.Classic;
     public NuzoHome01() : base(CafeRoomSettings.Room1) { }
 }
 
-/// <summary>Café room 2: the larger café.</summary>
+/// <summary>Café room 2: the café with its new sun room upstairs.</summary>
 public sealed class NuzoHome02 : CafeRoom
 {
     public static readonly string[] LayoutNames = CafeLayout.Classic;
     public NuzoHome02() : base(CafeRoomSettings.Room2) { }
 }
 
-/// <summary>Café room 3: the garden terrace, with gates.</summary>
+/// <summary>Café room 3: the café rebuilt after the storm, with gates.</summary>
 public sealed class NuzoHome03 : CafeRoom
 {
     public static readonly string[] LayoutNames = CafeLayout.Gated;
     public NuzoHome03() : base(CafeRoomSettings.Room3) { }
 }
 
-/// <summary>Café room 4: the grand salon, with gates; the last room.</summary>
+/// <summary>Café room 4: the café with its adoption room, with gates; the last stage.</summary>
 public sealed class NuzoHome04 : CafeRoom
 {
     public static readonly string[] LayoutNames = CafeLayout.Gated;

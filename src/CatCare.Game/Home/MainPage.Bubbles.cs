@@ -3,6 +3,7 @@ using CatCare.Game.Services;
 using CatCare.Platform;
 using CatCare.Platform.Engine;
 using CatCare.Platform.UI;
+using CatCare.Game.UI;
 
 namespace CatCare.Game.Home;
 
@@ -32,7 +33,7 @@ public sealed partial class MainPage
     {
         if (mainUI == null || slot < 1 || slot > 2) return null;
         var name = slot == 1 ? "TipCat-1" : "TipCat-2";
-        return FindNamedObjectRecursive(mainUI, name);
+        return UILookup.Find(mainUI, name);
     }
 
     private void WireTipCat1()
@@ -40,25 +41,25 @@ public sealed partial class MainPage
         var bubble = FindTipCat(1);
         if (bubble == null) return;
         bubble.AddClick(OnTipCat1Clicked);
-        if (ResolveToComponent(bubble) is { } com && com != bubble) com.AddClick(OnTipCat1Clicked);
+        if (UILookup.AsComponent(bubble) is { } com && com != bubble) com.AddClick(OnTipCat1Clicked);
     }
 
     public void OnTipCat1Clicked() => DismissTipCatsAndClearLogs();
 
     private Transition? TipCatT0 =>
-        ResolveToComponent(FindTipCat(1))?.GetTransition(TipCatAnimation) ?? mainUI?.GetTransition(TipCatAnimation);
+        UILookup.AsComponent(FindTipCat(1))?.GetTransition(TipCatAnimation) ?? mainUI?.GetTransition(TipCatAnimation);
 
     public void SetTipCatSlotVisible(int slot, bool visible, string? line, int catKey)
     {
         var bubble = FindTipCat(slot);
         if (bubble == null) return;
-        var com = ResolveToComponent(bubble);
+        var com = UILookup.AsComponent(bubble);
         com?.GetController("c1")?.Select(Math.Clamp(catKey, 0, 3));
         var text = visible ? line ?? "" : "";
         if (bubble is not UIComponent) bubble.Text = text;
         if (com != null)
         {
-            var title = FindNamedObjectRecursive(com, "title");
+            var title = UILookup.Find(com, "title");
             if (title != null) title.Text = text;
             SetTextsInTree(com, text);
         }
@@ -74,7 +75,7 @@ public sealed partial class MainPage
         foreach (var child in com.Children)
         {
             if (child is UITextField tf and not UITextInput) tf.Text = text;
-            else if (ResolveToComponent(child) is { } inner) SetTextsInTree(inner, text);
+            else if (UILookup.AsComponent(child) is { } inner) SetTextsInTree(inner, text);
         }
     }
 
@@ -84,7 +85,7 @@ public sealed partial class MainPage
         {
             child.Visible = visible;
             if (alphaToo) child.Alpha = visible ? 1f : 0f;
-            if (ResolveToComponent(child) is { } inner) SetDescendantsVisible(inner, visible, alphaToo);
+            if (UILookup.AsComponent(child) is { } inner) SetDescendantsVisible(inner, visible, alphaToo);
         }
     }
 

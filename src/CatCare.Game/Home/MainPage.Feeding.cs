@@ -4,6 +4,7 @@ using CatCare.Game.Services;
 using CatCare.Platform;
 using CatCare.Platform.Engine;
 using CatCare.Platform.UI;
+using CatCare.Game.UI;
 
 namespace CatCare.Game.Home;
 
@@ -92,7 +93,7 @@ public sealed partial class MainPage
         if (mainUI?.GetChild("item0") is not { } item0) return;
         ShowFoodPage(item0);
         item0.Icon = FeedBasicFoodIcon;
-        if (ResolveToComponent(item0)?.GetChild("title") is { } title) title.Text = "";
+        if (UILookup.AsComponent(item0)?.GetChild("title") is { } title) title.Text = "";
     }
 
     public void RefreshCraftSlotIcons(bool scheduleDeferredRefresh)
@@ -131,7 +132,7 @@ public sealed partial class MainPage
     /// <summary>A slot that doubles as a room card shows its food page (when its layout has one) in the feed bar.</summary>
     private static void ShowFoodPage(UIObject item)
     {
-        var c1 = ResolveToComponent(item)?.GetController("c1");
+        var c1 = UILookup.AsComponent(item)?.GetController("c1");
         int page = c1?.IndexOfPage("food") ?? -1;
         if (page >= 0) c1!.Select(page);
     }
@@ -185,13 +186,11 @@ public sealed partial class MainPage
     public void FeedBasicCatFood()
     {
         var store = Env.Store;
-        int balance = store.GetInt(KeyCoin, Coin);
-        Coin = balance;
-        if (balance < BasicFeedCost) return;
+        Coin = Wallet.Read(Coin);
+        if (Coin < BasicFeedCost) return;
         int s = GetCatSatiation();
         bool full = s >= MaxSatiation;
-        Coin = balance - BasicFeedCost;
-        store.SetInt(KeyCoin, Coin);
+        Wallet.TrySpend(ref Coin, BasicFeedCost);
         int count = 0;
         if (!full)
         {
@@ -215,8 +214,8 @@ public sealed partial class MainPage
         if (!CatFoodSlotService.TryFeedFromSlot(slot, out int gain, out var recipe)) return;
         int s = GetCatSatiation();
         int coins = ComputeCraftedFeedCoins(recipe, s);
-        Coin = Env.Store.GetInt(KeyCoin, Coin) + coins;
-        Env.Store.SetInt(KeyCoin, Coin);
+        Coin = Wallet.Read(Coin);
+        Wallet.Add(ref Coin, coins);
         string logText = "喂了「" + recipe.name + "」，获得 " + coins.ToString(CultureInfo.InvariantCulture) + " 喵币";
         ApplyFeedSatiation(gain, logText, recipe);
         RefreshFeedItemBarUi(true);
@@ -264,7 +263,7 @@ public sealed partial class MainPage
                           || Env.Random.Value() < CatCareProgressService.GetRoomFragmentChanceMultiplier() - 1f;
             if (second && TryGrantRandomRoomFragment(lo, hi)) count++;
         }
-        Coin = store.GetInt(KeyCoin, Coin);
+        Coin = Wallet.Read(Coin);
         if (CatCareProgressService.TryCompleteDailyRequest(recipe, ref Coin, out var line1, out var line2))
         {
             RollCoin();

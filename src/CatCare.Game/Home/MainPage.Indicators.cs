@@ -1,5 +1,6 @@
 using CatCare.Game.Services;
 using CatCare.Platform.UI;
+using CatCare.Game.UI;
 
 namespace CatCare.Game.Home;
 
@@ -12,13 +13,11 @@ public sealed partial class MainPage
 
     private bool _demandsCelebratePlaying;
 
-    public UIObject? FindDemandsButton() => FindNamedObjectRecursive(mainUI, "demands");
+    public UIObject? FindDemandsButton() => UILookup.Find(mainUI, "demands");
 
-    public UIObject? FindWeekButton() =>
-        mainUI == null ? null : mainUI.GetChild("Week") ?? mainUI.GetChild("btn_Week") ?? FindNamedObjectRecursive(mainUI, "Week");
+    public UIObject? FindWeekButton() => UILookup.Find(mainUI, "Week");
 
-    public UIObject? FindWitchButton() =>
-        mainUI == null ? null : mainUI.GetChild("witch") ?? mainUI.GetChild("Witch") ?? FindNamedObjectRecursive(mainUI, "witch");
+    public UIObject? FindWitchButton() => UILookup.Find(mainUI, "witch");
 
     private void WireIndicators()
     {
@@ -48,16 +47,14 @@ public sealed partial class MainPage
         btn.Visible = true;
         btn.SetScale(1, 1);
         btn.Alpha = 1;
-        var com = ResolveToComponent(btn);
+        var com = UILookup.AsComponent(btn);
         if (!string.IsNullOrEmpty(iconUrl))
         {
             btn.Icon = iconUrl;
             if (com?.GetChild("icon") is { } icon) icon.Icon = iconUrl;
         }
         // The request is told in the toast; the button shows its picture only.
-        var textChild = com?.GetChild("text") ?? com?.GetChild("title") ?? com?.GetChild("ComTip");
-        if (textChild != null) { textChild.Visible = false; textChild.Text = ""; }
-        else btn.Text = "";
+        btn.Text = "";
     }
 
     public void OnWeekBtnClicked()
@@ -75,10 +72,10 @@ public sealed partial class MainPage
         var name = CatCareProgressService.GetWeeklyThemeName();
         btn.Icon = icon;
         btn.Text = name;
-        if (ResolveToComponent(btn) is { } com)
+        if (UILookup.AsComponent(btn) is { } com)
         {
             if (com.GetChild("icon") is { } i) i.Icon = icon;
-            if ((com.GetChild("title") ?? com.GetChild("text")) is { } t) t.Text = name;
+            if (com.GetChild("title") is { } t) t.Text = name;
         }
     }
 

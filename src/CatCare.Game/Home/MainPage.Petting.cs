@@ -23,7 +23,11 @@ public sealed partial class MainPage
     public static bool IsCatMaxHappyCooldownActive()
     {
         if (!TryReadStamp(KeyMaxHappyLast, out long last)) return false;
-        return UtcUnixSecondsNow() - last < CatCareProgressService.GetMaxHappyCooldownSeconds(CatMaxHappyCooldownSeconds);
+        long now = UtcUnixSecondsNow();
+        long length = CatCareProgressService.GetMaxHappyCooldownSeconds(CatMaxHappyCooldownSeconds);
+        // A stamp further ahead than one whole rest was left by a clock set back: that rest is over.
+        if (last > now + length) return false;
+        return now - last < length;
     }
 
     private bool IsCatReactionPlaying => (_t0?.IsPlaying ?? false) || (_maxHappy?.IsPlaying ?? false);

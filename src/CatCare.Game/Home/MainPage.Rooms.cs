@@ -1,8 +1,10 @@
 using System.Collections;
 using System.Globalization;
+using CatCare.Game.Services;
 using CatCare.Platform;
 using CatCare.Platform.Engine;
 using CatCare.Platform.UI;
+using CatCare.Game.UI;
 
 namespace CatCare.Game.Home;
 
@@ -94,7 +96,7 @@ public sealed partial class MainPage
 
     private static UIProgressBar? FindProgressBar(UIObject? item)
     {
-        var com = ResolveToComponent(item);
+        var com = UILookup.AsComponent(item);
         if (com == null) return null;
         if (com.GetChild("ProgressBar") is UIProgressBar direct) return direct;
         return SearchProgress(com);
@@ -105,7 +107,7 @@ public sealed partial class MainPage
         foreach (var child in com.Children)
         {
             if (child is UIProgressBar pb) return pb;
-            if (ResolveToComponent(child) is { } inner && SearchProgress(inner) is { } found) return found;
+            if (UILookup.AsComponent(child) is { } inner && SearchProgress(inner) is { } found) return found;
         }
         return null;
     }
@@ -113,7 +115,7 @@ public sealed partial class MainPage
     /// <summary>The controller on the item's component itself, else the first one found depth first.</summary>
     private static Controller? FindController(UIObject? item, string name)
     {
-        var com = ResolveToComponent(item);
+        var com = UILookup.AsComponent(item);
         if (com == null) return null;
         return com.GetController(name) ?? SearchController(com, name);
     }
@@ -122,7 +124,7 @@ public sealed partial class MainPage
     {
         foreach (var child in com.Children)
         {
-            if (ResolveToComponent(child) is not { } inner) continue;
+            if (UILookup.AsComponent(child) is not { } inner) continue;
             if (inner.GetController(name) is { } c) return c;
             if (SearchController(inner, name) is { } found) return found;
         }
@@ -147,14 +149,10 @@ public sealed partial class MainPage
     public void TryPurchaseRoom(int index)
     {
         if (index < 1 || index > 3 || !HasEnoughFragmentsForRoom(index) || IsRoomPurchased(index)) return;
-        var store = Env.Store;
-        int balance = store.GetInt(KeyCoin, Coin);
-        Coin = balance;
-        if (balance < RoomPurchasePrices[index]) return;
-        Coin = balance - RoomPurchasePrices[index];
-        store.SetInt(KeyCoin, Coin);
+        Coin = Wallet.Read(Coin);
+        if (!Wallet.TrySpend(ref Coin, RoomPurchasePrices[index])) return;
         SetRoomPurchased(index);
-        store.Save();
+        Env.Store.Save();
         RollCoin();
         RefreshRoomDecorationUi();
     }

@@ -2,13 +2,14 @@ using System.Globalization;
 using CatCare.Game.Services;
 using CatCare.Platform;
 using CatCare.Platform.UI;
+using CatCare.Game.UI;
 
 namespace CatCare.Game.Home;
 
 // Satiation falls by whole hours while the game is away; a cat left at zero for a day falls sick.
 public sealed partial class MainPage
 {
-    public const string KeyCoin = "Coin";
+    public const string KeyCoin = Wallet.Key;
     public const string KeySatiation = "MainPage_CatSatiation";
     public const string KeySatiationLast = "MainPage_CatSatiationLastUtcSec";
     public const string KeyZeroSince = "MainPage_CatSatiationZeroSinceUtcSec";
@@ -125,12 +126,8 @@ public sealed partial class MainPage
 
     public static bool TryDeductTreatCoinCost()
     {
-        var store = Env.Store;
-        int coins = store.GetInt(KeyCoin, 0);
-        if (coins < TreatCoinCost) return false;
-        store.SetInt(KeyCoin, coins - TreatCoinCost);
-        store.Save();
-        return true;
+        int coins = Wallet.Read(Wallet.NoCoins);
+        return Wallet.TrySpend(ref coins, TreatCoinCost);
     }
 
     public static CatMoodState GetCurrentCatMoodState() =>
@@ -148,7 +145,7 @@ public sealed partial class MainPage
             _hungerBar.Value = s;
         }
         if (mainUI != null)
-            ResolveToComponent(mainUI.GetChild("btn_feed"))?.GetController("c1")?.Select(s >= FeedButtonFullThreshold ? 1 : 0);
+            UILookup.AsComponent(mainUI.GetChild("btn_feed"))?.GetController("c1")?.Select(s >= FeedButtonFullThreshold ? 1 : 0);
         RefreshCatTipsAndTreat();
         CheckCatMoodStateChangeLog();
     }
@@ -208,7 +205,7 @@ public sealed partial class MainPage
     public void RefreshCompanyDayText()
     {
         if (mainUI == null) return;
-        var obj = FindNamedObjectRecursive(mainUI, "companyDay");
+        var obj = UILookup.Find(mainUI, "companyDay");
         if (obj == null) return;
         int n = GetCatCompanionDays();
         obj.Text = n > 1 ? "陪伴了" + n.ToString(CultureInfo.InvariantCulture) + "天" : "初次见面的第1天";

@@ -1,6 +1,6 @@
 using CatCare.Platform;
 using CatCare.Platform.UI;
-using CatCare.Game.Kitchen;
+using CatCare.Game.UI;
 
 namespace CatCare.Game.Home;
 
@@ -10,7 +10,7 @@ public partial class MainPage
 {
     public const string KeyCatKey = "CatKey";
     public const string KeyCatHappyCount = "MainPage_CatHappyCount";
-    public const float PopOutTipComTipMaxWidth = 750f;
+    public const float PopOutTipComTipMaxWidth = TipToast.WrapWidth;
 
     public static void ResetCatHappyCount()
     {
@@ -20,36 +20,11 @@ public partial class MainPage
 
     public static int GetCatKey() => Math.Clamp(Env.Store.GetInt(KeyCatKey, 0), 0, 3);
 
-    /// <summary>The component an object stands for: a loader's content, a component itself, else none.</summary>
-    public static UIComponent? ResolveToComponent(UIObject? obj) => obj switch
-    {
-        UILoader loader => loader.Content,
-        UIComponent com => com,
-        _ => null,
-    };
+    public static UIComponent? ResolveToComponent(UIObject? obj) => UILookup.AsComponent(obj);
 
-    /// <summary>The direct child of that name, else depth first in index order, a loader's content before the
-    /// loader's next sibling.</summary>
-    public static UIObject? FindNamedObjectRecursive(UIComponent? com, string? name)
-    {
-        if (com == null || string.IsNullOrEmpty(name)) return null;
-        var direct = com.GetChild(name);
-        if (direct != null) return direct;
-        return SearchChildren(com, name);
-    }
+    public static UIObject? FindNamedObjectRecursive(UIComponent? com, string? name) => UILookup.Find(com, name);
 
-    private static UIObject? SearchChildren(UIComponent com, string name)
-    {
-        foreach (var child in com.Children)
-        {
-            if (child.Name == name) return child;
-            if (ResolveToComponent(child) is { } inner && SearchChildren(inner, name) is { } found) return found;
-        }
-        return null;
-    }
-
-    public static UIComponent? FindNamedComponentRecursive(UIComponent? com, string name) =>
-        ResolveToComponent(FindNamedObjectRecursive(com, name));
+    public static UIComponent? FindNamedComponentRecursive(UIComponent? com, string name) => UILookup.FindComponent(com, name);
 
     /// <summary>Selects the chosen cat's page of the "c1" controller of the component obj stands for.</summary>
     public static bool ApplyCatKeyC1OnObject(UIObject? obj)
@@ -65,44 +40,6 @@ public partial class MainPage
     public static bool ApplyCatKeyC1ToNamedChild(UIComponent? searchRoot, string childName) =>
         searchRoot != null && ApplyCatKeyC1OnObject(FindNamedObjectRecursive(searchRoot, childName));
 
-    /// <summary>The toast's text rule: markup on for colour or size tags; wider than maxWidth wraps at it.</summary>
     public static void ApplyComTipWrappedText(UIObject? tipObj, string? message, float maxWidth) =>
-        ApplyWrappedTipText(tipObj, message, maxWidth, trailingBreakWhenWrapped: false);
-
-    /// <summary>The rule both tips share; the honors wall adds a line break when the text wraps.</summary>
-    internal static void ApplyWrappedTipText(UIObject? tipObj, string? message, float maxWidth, bool trailingBreakWhenWrapped)
-    {
-        if (tipObj == null) return;
-        message ??= "";
-        bool markup = message.Contains("[color=", StringComparison.OrdinalIgnoreCase)
-                      || message.Contains("[size=", StringComparison.OrdinalIgnoreCase);
-        switch (tipObj)
-        {
-            case UITextField field:
-                field.MarkupEnabled = markup;
-                field.AutoSize = AutoSize.Both;
-                field.Text = message;
-                if (field.Width > maxWidth)
-                {
-                    field.AutoSize = AutoSize.Height;
-                    field.Width = maxWidth;
-                    field.Text = trailingBreakWhenWrapped ? PopOut_Honors.EnsureTrailingNewline(message) : message;
-                }
-                return;
-            case UIComponent com:
-                var inner = com.GetChild("title") ?? com.GetChild("ComTip");
-                if (inner != null && inner != tipObj)
-                {
-                    ApplyWrappedTipText(inner, message, maxWidth, trailingBreakWhenWrapped);
-                    return;
-                }
-                break;
-        }
-        tipObj.Text = message;
-        if (tipObj.Width > maxWidth)
-        {
-            tipObj.Width = maxWidth;
-            if (trailingBreakWhenWrapped) tipObj.Text = PopOut_Honors.EnsureTrailingNewline(message);
-        }
-    }
+        TipToast.ApplyText(tipObj, message, maxWidth);
 }

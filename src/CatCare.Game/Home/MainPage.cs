@@ -27,7 +27,7 @@ public sealed partial class MainPage : Behaviour
     public const string SceneNuzoHomePrefix = "05-NuzoHome-";
     public const string SceneTarot = "06-SetQuestion";
 
-    public const int DefaultEntryCoin = 600;
+    public const int DefaultEntryCoin = Wallet.StartingCoins;
     public const int CleanSpawnBaseThreshold = 12;
 
     /// <summary>Every object the page looks up in its layout.</summary>
@@ -116,7 +116,7 @@ public sealed partial class MainPage : Behaviour
         if (store.GetInt("bgm", 0) <= 0) AudioManager.instance?.PlayBgm();
         // 11.
         topCoin = mainUI.GetChild("topCoin") as UIComponent;
-        Coin = store.GetInt(KeyCoin, DefaultEntryCoin);
+        Coin = Wallet.Read(DefaultEntryCoin);
         // 12.
         bool allowIdle = GetCatSatiation() >= 1 && !IsCatSick();
         // 13.
@@ -238,7 +238,7 @@ public sealed partial class MainPage : Behaviour
 
     public void toNuzoHome()
     {
-        int lv = Math.Clamp(Env.Store.GetInt("NuzoHomeLV", 1), 1, 4);
+        int lv = Math.Clamp(CafeLevel.Read(), 1, 4);
         LoadScene(SceneNuzoHomePrefix + lv.ToString(CultureInfo.InvariantCulture));
     }
 
@@ -296,7 +296,7 @@ public sealed partial class MainPage : Behaviour
     public void SetupSceneBySaveC()
     {
         if (mainUI == null) return;
-        int saveC = Env.Store.GetInt("SaveC", 0);
+        int saveC = StoryProgress.Chapter;
         var nuzo = mainUI.GetChild("Btn_NuzoHome");
         var nuzoLock = mainUI.GetChild("Btn_NuzoHome_lock");
         var tarot = mainUI.GetChild("Btn_TarotCards");
@@ -318,11 +318,10 @@ public sealed partial class MainPage : Behaviour
     {
         lvBar = mainUI!.GetChild("n46") as UIComponent;
         if (lvBar == null) return;
-        var store = Env.Store;
-        int saveLv = store.GetInt("SaveLv", 0);
+        int saveLv = StoryProgress.Section;
         lvBar.GetController("c1")?.Select(saveLv <= 2 ? Math.Max(0, saveLv) : 2);
         var title = lvBar.GetChild("title");
-        if (title != null) title.Text = "Lv:" + (store.GetInt("SaveC", 0) + 1).ToString(CultureInfo.InvariantCulture);
+        if (title != null) title.Text = "Lv:" + (StoryProgress.Chapter + 1).ToString(CultureInfo.InvariantCulture);
     }
 
     private void WireHonors()
@@ -330,6 +329,6 @@ public sealed partial class MainPage : Behaviour
         var btn = mainUI!.GetChild("btn_Honors");
         if (btn == null) return;
         btn.AddClick(toHonors);
-        ResolveToComponent(btn)?.GetController("c1")?.Select(HonorAchievementService.HasClaimableAchievement() ? 1 : 0);
+        UILookup.AsComponent(btn)?.GetController("c1")?.Select(HonorAchievementService.HasClaimableAchievement() ? 1 : 0);
     }
 }

@@ -1,6 +1,7 @@
 using CatCare.Platform;
 using CatCare.Platform.Engine;
 using CatCare.Platform.UI;
+using CatCare.Game.UI;
 
 namespace CatCare.Game.Home;
 
@@ -49,7 +50,7 @@ public sealed class PopOut_Cat : Behaviour
         if (mainUI == null) return;
         mainUI.GetController("c1")?.Select(_selectedCatKey);
         for (int i = 0; i < CatNormalIcons.Length; i++)
-            MainPage.ResolveToComponent(mainUI.GetChild("item" + i))?.GetController("c1")?.Select(i == _selectedCatKey ? 1 : 0);
+            UILookup.AsComponent(mainUI.GetChild("item" + i))?.GetController("c1")?.Select(i == _selectedCatKey ? 1 : 0);
     }
 
     public void OnYesClicked()

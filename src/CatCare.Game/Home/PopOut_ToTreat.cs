@@ -1,7 +1,9 @@
 using System.Collections;
+using CatCare.Game.Services;
 using CatCare.Platform;
 using CatCare.Platform.Engine;
 using CatCare.Platform.UI;
+using CatCare.Game.UI;
 
 namespace CatCare.Game.Home;
 
@@ -13,7 +15,7 @@ public sealed class PopOut_ToTreat : Behaviour
     public const string PendingReturnKey = "MainPage_PendingReturnFromTreatLink";
     public const float UnaffordableAlpha = 0.4f;
 
-    public static readonly string[] LayoutNames = { "btn01", "btn02", "sickCat" };
+    public static readonly string[] LayoutNames = { "btn01", "btn02", "sickCat", "toBack" };
 
     public UIComponent? mainUI;
     private RoutineHandle? _openUrlCo;
@@ -31,6 +33,8 @@ public sealed class PopOut_ToTreat : Behaviour
         MainPage.ApplyCatKeyC1ToNamedChild(mainUI, "sickCat"); // the player's own cat on the vet's card
         mainUI.GetChild("btn01")?.AddClick(OnBtn01Clicked);
         mainUI.GetChild("btn02")?.AddClick(OnBtn02Clicked);
+        mainUI.GetChild("toBack")?.AddClick(TryReturnToMainPageFromTreatLink);
+        ShowBackButton(false);
         RefreshBtn01Affordability();
     }
 
@@ -38,11 +42,11 @@ public sealed class PopOut_ToTreat : Behaviour
     {
         var btn = mainUI?.GetChild("btn01");
         if (btn == null) return;
-        bool affordable = Env.Store.GetInt(MainPage.KeyCoin, 0) >= MainPage.TreatCoinCost;
+        bool affordable = Wallet.Read(Wallet.NoCoins) >= MainPage.TreatCoinCost;
         float alpha = affordable ? 1f : UnaffordableAlpha;
         btn.Alpha = alpha;
         btn.Touchable = affordable;
-        if (MainPage.ResolveToComponent(btn) is { } com && com != btn)
+        if (UILookup.AsComponent(btn) is { } com && com != btn)
         {
             com.Alpha = alpha;
             com.Touchable = affordable;
@@ -81,7 +85,17 @@ public sealed class PopOut_ToTreat : Behaviour
         bool opened = NuzoAppStoreOpener.OpenQuibzornStore();
         _openUrlCo = null;
         // No browser came up, so no focus will come back either: the cat is healed, go home now.
-        if (!opened) TryReturnToMainPageFromTreatLink();
+        if (!opened) { TryReturnToMainPageFromTreatLink(); yield break; }
+        // A page that opens without taking the focus, or an opener that reports a page that is not there,
+        // would leave the player here for good: from now on the card offers the way home itself.
+        ShowBackButton(true);
+    }
+
+    private void ShowBackButton(bool shown)
+    {
+        if (mainUI?.GetChild("toBack") is not { } back) return;
+        back.Visible = shown;
+        back.Touchable = shown;
     }
 
     public override void OnApplicationFocus(bool focused)

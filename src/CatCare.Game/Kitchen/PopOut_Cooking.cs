@@ -146,7 +146,7 @@ public sealed class PopOut_Cooking : Behaviour
         var page = mainUI.GetController(name)?.SelectedIndex ?? 0;
         for (int i = 0; i < IngredientSlotsPerCategory; i++)
         {
-            var button = MainPage.ResolveToComponent(mainUI.GetChild(name + "-" + i));
+            var button = UILookup.AsComponent(mainUI.GetChild(name + "-" + i));
             var look = button?.GetController("c1");
             if (look == null) continue;
             var slot = i + 1;
@@ -162,7 +162,7 @@ public sealed class PopOut_Cooking : Behaviour
 
     public void SyncShiheDisplay()
     {
-        var shihe = MainPage.ResolveToComponent(mainUI?.GetChild("shihe"));
+        var shihe = UILookup.AsComponent(mainUI?.GetChild("shihe"));
         if (shihe == null) return;
         SetShiheController(shihe, "c1", BowlPage(ShiheC1ByMainSlot, SelectedPage("c1")));
         SetShiheController(shihe, "c2", BowlPage(ShiheC2BySideSlot, SelectedPage("c2")));
@@ -203,7 +203,7 @@ public sealed class PopOut_Cooking : Behaviour
 
             obj.Alpha = 1f;
             obj.Touchable = stock > 0;
-            var com = MainPage.ResolveToComponent(obj);
+            var com = UILookup.AsComponent(obj);
             if (com == null) continue;
 
             if (com.GetChild("reduce") is { } reduce)
@@ -358,7 +358,7 @@ public sealed class PopOut_Cooking : Behaviour
             if (recipe.stars > 4) effect += "（可持续投喂获得碎片奖励）";
             text.Text = effect;
         }
-        MainPage.ResolveToComponent(mainUI.GetChild("Grade"))?.GetController("c1")?.Select(GetGradeControllerIndexForStars(recipe.stars));
+        UILookup.AsComponent(mainUI.GetChild("Grade"))?.GetController("c1")?.Select(GetGradeControllerIndexForStars(recipe.stars));
         SyncShiheDisplay();
     }
 

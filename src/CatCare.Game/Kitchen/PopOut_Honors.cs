@@ -93,7 +93,7 @@ public sealed class PopOut_Honors : Behaviour
         if (item.GetChild("coins") is { } coins) coins.Text = "+" + def.coinReward;
         item.GetController("c1")?.Select(claimed ? 2 : met ? 1 : 0);
 
-        ApplyGetButtonState(item.GetChild("get") ?? item.GetChild("Get"), index, met, claimed);
+        ApplyGetButtonState(item.GetChild("get"), index, met, claimed);
     }
 
     public void ApplyGetButtonState(UIObject? getBtn, int index, bool met, bool claimed)
@@ -124,7 +124,7 @@ public sealed class PopOut_Honors : Behaviour
     public void OnGetClicked(UIObject? sender)
     {
         if (sender?.Data is not int index) return;
-        var coin = Env.Store.GetInt("Coin", 0);
+        var coin = Wallet.Read(Wallet.NoCoins);
         if (HonorAchievementService.TryClaim(index, ref coin, out var result, out var error))
         {
             ShowTip(HonorAchievementService.FormatClaimTipMessage(HonorAchievementService.GetAchievement(index), result));
@@ -135,7 +135,7 @@ public sealed class PopOut_Honors : Behaviour
 
     // ---- the toast ----
 
-    public const float PopOutTipComTipMaxWidth = MainPage.PopOutTipComTipMaxWidth;
+    public const float PopOutTipComTipMaxWidth = TipToast.WrapWidth;
 
     public void ShowTip(string? message)
     {
@@ -146,13 +146,8 @@ public sealed class PopOut_Honors : Behaviour
 
     public static void EnsureUiRoomPackageLoaded() => TipToast.EnsurePackageLoaded();
 
-    /// <summary>The toast's text rule with a line break ensured after a wrapped text.</summary>
     public static void ApplyComTipWrappedText(UIObject? tipObj, string? message, float maxWidth) =>
-        MainPage.ApplyWrappedTipText(tipObj, message, maxWidth, trailingBreakWhenWrapped: true);
+        TipToast.ApplyText(tipObj, message, maxWidth, trailingBreakWhenWrapped: true);
 
-    public static string EnsureTrailingNewline(string? text)
-    {
-        if (string.IsNullOrEmpty(text) || text.EndsWith('\n')) return text ?? "";
-        return text + "\n";
-    }
+    public static string EnsureTrailingNewline(string? text) => TipToast.EnsureTrailingNewline(text);
 }

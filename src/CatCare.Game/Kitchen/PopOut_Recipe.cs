@@ -3,6 +3,7 @@ using CatCare.Platform;
 using CatCare.Platform.Engine;
 using CatCare.Platform.UI;
 using CatCare.Game.Home;
+using CatCare.Game.UI;
 
 namespace CatCare.Game.Kitchen;
 
@@ -16,6 +17,7 @@ public sealed class PopOut_Recipe : Behaviour
     public const string SceneHonors = MainPage.SceneHonors;
     public const string SceneRecipe = PopOut_Honors.SceneRecipe;
     public const string PrefsReturnScene = PopOut_Honors.PrefsReturnScene;
+    /// <summary>How faint a veiled recipe's picture and name are; the card under them stays opaque.</summary>
     public const float UndiscoveredItemAlpha = 0.45f;
     public const string UndiscoveredRecipeName = "???";
     public const string ItemPackage = "Kibblet";
@@ -23,6 +25,10 @@ public sealed class PopOut_Recipe : Behaviour
 
     public static readonly string[] LayoutNames =
         { "btnBack", "btnHonors", "mask", "list", "CatFood", "CatFoodName", "CatFoodText", "Grade" };
+
+    /// <summary>The parts of a recipe card that fade when it is veiled. The card itself stays opaque, so the
+    /// paw prints of the backdrop never show through the lock and "???".</summary>
+    public static readonly string[] VeiledParts = { "glow", "icon", "title" };
 
     private UIComponent? mainUI;
     private UIList? _list;
@@ -82,7 +88,9 @@ public sealed class PopOut_Recipe : Behaviour
 
         item.ClearClick();
         item.Touchable = discovered;
-        item.Alpha = discovered ? 1f : UndiscoveredItemAlpha;
+        item.Alpha = 1f;
+        foreach (var part in VeiledParts)
+            if (item.GetChild(part) is { } p) p.Alpha = discovered ? 1f : UndiscoveredItemAlpha;
         // A recycled item must not carry the recipe it showed before: a veiled one holds nothing.
         if (discovered)
         {
@@ -95,7 +103,7 @@ public sealed class PopOut_Recipe : Behaviour
     // The card's star strip, when the item has one: the grade's page, or the veiled page for "???".
     private static void ApplyGradeLook(UIComponent item, int stars)
     {
-        var grade = MainPage.ResolveToComponent(item.GetChild("Grade"))?.GetController("c1");
+        var grade = UILookup.AsComponent(item.GetChild("Grade"))?.GetController("c1");
         if (grade == null) return;
         grade.SetSilently(stars < 0 ? grade.PageCount - 1 : CatFoodRecipeService.GetGradeControllerIndex(stars));
     }
@@ -113,7 +121,7 @@ public sealed class PopOut_Recipe : Behaviour
         if (!string.IsNullOrEmpty(recipe.iconUrl) && mainUI.GetChild("CatFood") is { } food) food.Icon = recipe.iconUrl;
         if (mainUI.GetChild("CatFoodName") is { } name) name.Text = recipe.name;
         if (mainUI.GetChild("CatFoodText") is { } text) text.Text = CatFoodRecipeService.GetRecipeDetailText(recipeId);
-        MainPage.ResolveToComponent(mainUI.GetChild("Grade"))?.GetController("c1")
+        UILookup.AsComponent(mainUI.GetChild("Grade"))?.GetController("c1")
             ?.Select(CatFoodRecipeService.GetGradeControllerIndex(recipe.stars));
         _detailController?.Select(1);
     }

@@ -139,7 +139,7 @@ public sealed class Clean : Behaviour
 
     private void OnWin()
     {
-        int balance = Env.Store.GetInt("Coin", 200);
+        int balance = Wallet.Read();
         var reward = IngredientCollectionService.TryResolveCleanSuccessReward();
         CatBehaviorLogService.LogCleanSuccess(ref balance, CatBehaviorLogService.GetCleanSuccessLogText(reward.theme, reward.hasIngredient));
         IngredientCollectionService.LogGrantsToCatBehavior(ref balance, reward.grants);
@@ -148,7 +148,7 @@ public sealed class Clean : Behaviour
 
     private void OnLoss()
     {
-        int balance = Env.Store.GetInt("Coin", 200);
+        int balance = Wallet.Read();
         CatBehaviorLogService.LogCleanFailure(ref balance);
         LoadScene("01-MainPage");
     }

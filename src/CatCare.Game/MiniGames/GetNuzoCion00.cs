@@ -1,5 +1,6 @@
 using CatCare.Game.Audio;
 using CatCare.Game.Home;
+using CatCare.Game.Services;
 using CatCare.Game.UI;
 using CatCare.Platform;
 using CatCare.Platform.Engine;
@@ -25,7 +26,7 @@ public sealed class GetNuzoCion00 : Behaviour
         mainUI?.GetChild("NuzoShop")?.AddClick(NuzoShop);
         AudioManager.instance?.StopBgm();
         topCoin = mainUI?.GetChild("topCoin") as UIComponent;
-        Coin = Env.Store.GetInt("Coin", 200);
+        Coin = Wallet.Read();
         CoinTitleRoll.RefreshTopCoinImmediate(topCoin, Coin);
     }
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using CatCare.Game.Services;
 using CatCare.Game.UI;
 using CatCare.Platform;
 using CatCare.Platform.Engine;
@@ -69,7 +70,7 @@ public sealed class GetNuzoCion01 : Behaviour
         (CoinL_1, CoinL_2, CoinL_3) = (Item("CoinL01"), Item("CoinL02"), Item("CoinL03"));
         (CoinR_1, CoinR_2, CoinR_3) = (Item("CoinR01"), Item("CoinR02"), Item("CoinR03"));
         topCoin = Item("topCoin");
-        Coin = Env.Store.GetInt("Coin", 200);
+        Coin = Wallet.Read();
         CoinTitleRoll.RefreshTopCoinImmediate(topCoin, Coin);
 
         a = Env.Store.GetInt(KeyLane, 0);
@@ -164,10 +165,10 @@ public sealed class GetNuzoCion01 : Behaviour
 
     private void PickUp()
     {
-        Coin++;
+        Coin = Wallet.Sum(Coin, 1);
         GetNuzoRoundCoins.Add(1);
         mainUI?.GetTransition("t2")?.Play();
-        Env.Store.SetInt("Coin", Coin);
+        Wallet.Store(Coin);
         CoinTitleRoll.RefreshTopCoinImmediate(topCoin, Coin);
     }
 

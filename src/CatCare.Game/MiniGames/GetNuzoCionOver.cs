@@ -22,17 +22,16 @@ public sealed class GetNuzoCionOver : Behaviour
         mainUI = PanelRoot;
         mainUI?.GetChild("toBack")?.AddClick(Close);
         mainUI?.GetChild("btnAgain")?.AddClick(toAgain);
-        MainPage.ApplyCatKeyC1(MainPage.ResolveToComponent(mainUI?.GetChild("n64")));
+        MainPage.ApplyCatKeyC1(UILookup.AsComponent(mainUI?.GetChild("n64")));
 
         topCoin = mainUI?.GetChild("topCoin") as UIComponent;
-        Coin = Env.Store.GetInt("Coin", 200);
+        Coin = Wallet.Read();
         CatBehaviorLogService.LogEarnWatch(ref Coin);
         IngredientCollectionService.LogGrantsToCatBehavior(ref Coin, IngredientCollectionService.TryGrantCatTreeReward(GetNuzoRoundCoins.Total));
         int bonus = CatCareProgressService.GetCatTreeBonusCoins(GetNuzoRoundCoins.Total);
         if (bonus > 0)
         {
-            Coin += bonus;
-            Env.Store.SetInt("Coin", Coin);
+            Wallet.Add(ref Coin, bonus);
             CatBehaviorLogService.LogIngredientGain(ref Coin, "运势加成，爬架额外 " + bonus.ToString(CultureInfo.InvariantCulture) + " 喵币");
         }
         CatBehaviorLogService.MarkTipCatT0OnNextMainPage();

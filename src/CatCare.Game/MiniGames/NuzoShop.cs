@@ -1,4 +1,5 @@
 using System.Globalization;
+using CatCare.Game.Services;
 using CatCare.Game.UI;
 using CatCare.Platform;
 using CatCare.Platform.Engine;
@@ -43,7 +44,7 @@ public sealed class NuzoShop : Behaviour
             _items[k]?.AddClick(() => Press(skin));
         }
         topCoin = mainUI?.GetChild("topCoin") as UIComponent;
-        Coin = Env.Store.GetInt("Coin", 200);
+        Coin = Wallet.Read();
         CoinTitleRoll.RefreshTopCoinImmediate(topCoin, Coin);
     }
 
@@ -82,13 +83,13 @@ public sealed class NuzoShop : Behaviour
     {
         if (k != 0 && Env.Store.GetInt(BoughtKey(k), 0) <= 0)
         {
-            if (Coin < Prices[k]) return;
-            Coin -= Prices[k];
-            Env.Store.SetInt("Coin", Coin);
+            if (!Wallet.TrySpend(ref Coin, Prices[k])) return;
             CoinTitleRoll.RefreshTopCoinImmediate(topCoin, Coin);
             Env.Store.SetInt(BoughtKey(k), 1);
         }
         Env.Store.SetInt(KeySkin, k);
+        // Bought or only worn, the choice is on disk before the frame ends.
+        Env.Store.Save();
         ListC();
     }
 

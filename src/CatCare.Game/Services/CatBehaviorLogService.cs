@@ -43,7 +43,6 @@ public static class CatBehaviorLogService
     internal const string KeyPendingNewHome = "MainPage_PendingNewHomeCatLog";
     internal const string KeyNewHomeDone = "MainPage_CatNewHomeLogDone";
     internal const string KeyPlayTipCatT0 = "MainPage_PlayTipCatT0OnEnter";
-    private const string KeyCoin = "Coin";
 
     private static readonly JsonSerializerOptions Json = new() { IncludeFields = true };
 
@@ -83,8 +82,8 @@ public static class CatBehaviorLogService
         var store = Env.Store;
         if (coinDelta != 0)
         {
-            coin = Math.Max(0, coin + coinDelta);
-            store.SetInt(KeyCoin, coin);
+            coin = Math.Max(0, Wallet.Sum(coin, coinDelta));
+            Wallet.Store(coin);
         }
         var list = LoadLogs();
         list.Insert(0, new CatBehaviorLogEntry(text, coinDelta, now));

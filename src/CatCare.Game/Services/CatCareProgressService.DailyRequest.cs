@@ -164,8 +164,7 @@ public static partial class CatCareProgressService
         if (IsWeeklyTheme(WeeklyTheme.Care) || IsWeeklyTheme(WeeklyTheme.Coat))
             reward = (int)MathF.Round(reward * 1.2f, MidpointRounding.ToEven);
 
-        coin += reward;
-        store.SetInt("Coin", coin);
+        Wallet.Add(ref coin, reward);
 
         var sb = new StringBuilder("获得 ").Append(reward.ToString(CultureInfo.InvariantCulture)).Append(" 喵币");
         if (ingredient)

@@ -34,7 +34,7 @@ public static partial class CatCareProgressService
     public const int UnlockDailyRequestSaveC = 2;
     public const int UnlockWeeklyThemeSaveC = 4;
 
-    internal const string KeySaveC = "SaveC";
+    internal const string KeySaveC = StoryProgress.KeyChapter;
     internal const string KeyTarotBuffDay = "CatCare_TarotBuffDay";
     internal const string KeyTarotBuffType = "CatCare_TarotBuffType";
     internal const string KeyTarotBuffPositive = "CatCare_TarotBuffPositive";
@@ -77,7 +77,7 @@ public static partial class CatCareProgressService
 
     // ---- story gates ----
 
-    public static int GetStorySaveC() => Env.Store.GetInt(KeySaveC, 0);
+    public static int GetStorySaveC() => StoryProgress.Chapter;
 
     public static bool IsDailyRequestUnlocked() => GetStorySaveC() >= UnlockDailyRequestSaveC;
 

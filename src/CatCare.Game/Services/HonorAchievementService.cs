@@ -188,8 +188,7 @@ public static class HonorAchievementService
         List<IngredientGrant>? grants = null;
         if (def.coinReward > 0)
         {
-            coin += def.coinReward;
-            store.SetInt("Coin", coin);
+            Wallet.Add(ref coin, def.coinReward);
             coins = def.coinReward;
         }
         if (def.ingredientKinds > 0 && def.ingredientAmount > 0)

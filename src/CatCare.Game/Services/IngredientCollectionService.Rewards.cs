@@ -198,9 +198,7 @@ public static partial class IngredientCollectionService
         var bonus = CatCareProgressService.GetNuzoHomeBonusCoins(guests);
         if (bonus > 0)
         {
-            coin += bonus;
-            Env.Store.SetInt("Coin", coin);
-            Env.Store.Save();
+            Wallet.Add(ref coin, bonus);
             CatBehaviorLogService.LogIngredientGain(ref coin, "体能加成，撸猫馆额外获得 " + bonus.ToString(CultureInfo.InvariantCulture) + " 喵币");
         }
 
@@ -324,7 +322,7 @@ public static partial class IngredientCollectionService
     public static List<IngredientGrant> TryGrantMaxHappyIngredientReward()
     {
         EnsureInitialized();
-        var index = Env.Store.GetInt("SaveC", 0) < MaxHappyBalancedFromSaveC ? PickRandomUnlockedIndex() : PickBalancedUnlockedIndex();
+        var index = StoryProgress.Chapter < MaxHappyBalancedFromSaveC ? PickRandomUnlockedIndex() : PickBalancedUnlockedIndex();
         return index < 0
             ? new List<IngredientGrant>()
             : new List<IngredientGrant> { GrantIngredient(index, MaxHappyRewardAmount, false) };

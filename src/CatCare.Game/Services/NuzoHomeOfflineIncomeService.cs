@@ -1,13 +1,13 @@
 using System.Collections.ObjectModel;
 using System.Globalization;
 using CatCare.Platform;
-using CatCare.Platform.UI;
 
 namespace CatCare.Game.Services;
 
 /// <summary>
 /// The café's income for the time the player was away: coins for every whole 30 minutes since the last visit,
 /// at most 24 hours' worth, at a rate set by the cats' levels and limited by the café level's cap.
+/// It returns the tip's text; the room shows it.
 /// </summary>
 public static class NuzoHomeOfflineIncomeService
 {
@@ -23,14 +23,11 @@ public static class NuzoHomeOfflineIncomeService
     public static readonly ReadOnlyCollection<int> CapByHomeLevel = Array.AsReadOnly(new[] { 0, 500, 1000, 1500, 2000, 3000 });
 
     internal const string KeyLastUtcSec = "NuzoHome_OfflineLastUtcSec";
-    private const string KeyHomeLevel = "NuzoHomeLV";
     private const string KeyStationLevelPrefix = "LvCat_1_";
-    private const string KeyCoin = "Coin";
-    private const float ToastFallbackSeconds = 1.5f;
 
     internal static long UtcUnixSecondsNow() => StoredTime.UtcNowSeconds();
 
-    /// <summary>Pays the income into "Coin" and restarts the clock; a first visit only starts it.</summary>
+    /// <summary>Pays the income into the wallet and restarts the clock; a first visit only starts it.</summary>
     public static SettleResult TrySettleOnEnter()
     {
         var store = Env.Store;
@@ -55,7 +52,11 @@ public static class NuzoHomeOfflineIncomeService
 
         // Unfinished half hours and time beyond the limit are dropped; a clock set back moves the stamp back too.
         store.SetString(KeyLastUtcSec, StoredTime.Stamp(now));
-        if (earned >= 1) store.SetInt(KeyCoin, store.GetInt(KeyCoin, 200) + earned);
+        if (earned >= 1)
+        {
+            int balance = Wallet.Read();
+            Wallet.Add(ref balance, earned);
+        }
         store.Save();
 
         string? message = earned > 0
@@ -66,7 +67,7 @@ public static class NuzoHomeOfflineIncomeService
 
     internal static int GetIncomeCap()
     {
-        int level = Math.Clamp(Env.Store.GetInt(KeyHomeLevel, 1), 1, CapByHomeLevel.Count - 1);
+        int level = Math.Clamp(CafeLevel.Read(), 1, CapByHomeLevel.Count - 1);
         return CapByHomeLevel[level];
     }
 
@@ -80,37 +81,5 @@ public static class NuzoHomeOfflineIncomeService
         }
         if (s <= 0) return 0;
         return (int)Math.Min(int.MaxValue, BasePerInterval + CoinPerCatLevel * s);
-    }
-
-    /// <summary>Shows the earned amount as a full-screen tip on the root layer, removed when its animation ends.</summary>
-    public static void ShowToastIfNeeded(SettleResult result)
-    {
-        if (!result.shouldToast || string.IsNullOrEmpty(result.toastMessage)) return;
-        var toast = CreateTip();
-        if (toast == null)
-        {
-            Env.Log.Warning("NuzoHome offline toast failed, UiRoom/PopOut_Tip unavailable: " + result.toastMessage);
-            return;
-        }
-
-        toast.MakeFullScreen();
-        UIRoot.AddChild(toast);
-        if (toast is UIComponent tip && tip.GetChild("ComTip") is { } text) text.Text = result.toastMessage;
-
-        // Disposed, not only taken off the layer, so nothing of the tip lingers.
-        void Remove() => toast.Dispose();
-
-        var anim = (toast as UIComponent)?.GetTransition("LoadingIn");
-        if (anim != null) anim.Play(Remove);
-        // The timer belongs to the tip, not the scene: the root layer outlives the room.
-        else Timers.Once(ToastFallbackSeconds, Remove, toast);
-    }
-
-    private static UIObject? CreateTip()
-    {
-        if (UISystem.CurrentOrNull == null) return null;
-        // The tip's package may not come with the room's own panel; load it on demand.
-        if (UIPackage.GetByName("UiRoom") == null && UIPackage.AddPackage("UiRoom") == null) return null;
-        return UIPackage.CreateObject("UiRoom", "PopOut_Tip");
     }
 }

@@ -54,10 +54,17 @@ public sealed class ScreenTime : Behaviour
     public void Verification()
     {
         var idCard = (PanelRoot?.GetChild("idCard")?.Text ?? "").Trim();
-        if (!IsValidIDCard(idCard)) { ShowTips("请输入正确的身份证号"); return; }
-        if (!CheckAge(idCard, MinimumAge)) { ShowTips("年龄未满18岁，无法进入"); return; }
+        if (!IsValidIDCard(idCard)) { Refuse("请输入正确的身份证号"); return; }
+        if (!CheckAge(idCard, MinimumAge)) { Refuse("年龄未满18岁，无法进入"); return; }
         Env.Store.SetInt("UserWorkerID", WorkerIdOf(idCard));
         LoadScene("01-CreateLoading");
+    }
+
+    // The tap on the confirm button took the focus off the number: give it back, so a correction needs no second tap.
+    private void Refuse(string message)
+    {
+        ShowTips(message);
+        if (PanelRoot?.GetChild("idCard") is UITextInput id) Engine.UI.Input.Focus(id);
     }
 
     public static bool IsValidIDCard(string idCard)

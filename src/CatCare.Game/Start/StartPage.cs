@@ -1,4 +1,4 @@
-using CatCare.Platform;
+using CatCare.Game.Services;
 using CatCare.Platform.Engine;
 using CatCare.Game.Home;
 
@@ -14,9 +14,6 @@ public sealed class StartPage : Behaviour
 
     public void PlayToNext()
     {
-        var store = Env.Store;
-        if (store.GetInt("SaveC", 0) != 0) LoadScene("01-MainPage");
-        else if (store.GetInt("SaveLv", 0) != 0) LoadScene("01-MainPage");
-        else LoadScene("01-Create");
+        LoadScene(StoryProgress.HasBegun ? "01-MainPage" : "01-Create");
     }
 }

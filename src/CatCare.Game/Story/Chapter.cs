@@ -14,8 +14,8 @@ namespace CatCare.Game.Story;
 /// </summary>
 public sealed class Chapter : Behaviour
 {
-    public const string KeyCoin = "Coin";
-    public const string KeyNuzoHomeLv = "NuzoHomeLV";
+    public const string KeyCoin = Wallet.Key;
+    public const string KeyNuzoHomeLv = CafeLevel.Key;
     public const int LastChapterIndex = StoryBook.ChapterCount - 1;
     public const string CafeGateMessage = "喵～需先提升撸猫馆等级～";
 
@@ -47,7 +47,7 @@ public sealed class Chapter : Behaviour
 
     public static int SectionPrice(int chapter, int section) => chapter * 250 + 100 + section * 50;
 
-    private static int SaveC => Env.Store.GetInt(EventContent.KeySaveC, 0);
+    private static int SaveC => StoryProgress.Chapter;
 
     public override void Start()
     {
@@ -57,11 +57,11 @@ public sealed class Chapter : Behaviour
         mainUI.GetChild("btn0")!.AddClick(btn0);
         mainUI.GetChild("btn1")!.AddClick(btn1);
         mainUI.GetChild("btn2")!.AddClick(btn2);
-        Coin = Env.Store.GetInt(KeyCoin, 200);
+        Coin = Wallet.Read();
         C = SaveC;
         IngredientCollectionService.EnsureStoryUnlocksForSaveC(C);
         mainUI.GetController("c2")!.Select(C);
-        a = Env.Store.GetInt(EventContent.KeySaveLv, 0);
+        a = StoryProgress.Section;
         mainUI.GetController("c1")!.Select(a + 1);
         mainUI.GetChild("btnPrevious")!.AddClick(btnPrevious);
         mainUI.GetChild("btnNext")!.AddClick(btnNext);
@@ -117,7 +117,7 @@ public sealed class Chapter : Behaviour
     /// <summary>The first section of chapters 8, 12 and 16 waits for café level 2, 3 and 4.</summary>
     public void HandleChapterUnlock(int requiredNuzoHomeLevel)
     {
-        if (Env.Store.GetInt(KeyNuzoHomeLv, 1) <= requiredNuzoHomeLevel)
+        if (CafeLevel.Read() <= requiredNuzoHomeLevel)
         {
             ShowTip(CafeGateMessage);
             return;
@@ -129,7 +129,7 @@ public sealed class Chapter : Behaviour
     {
         var price = SectionPrice(chapter, s);
         ChapterCoin = price;
-        if (Coin < price) { ShowTip("喵币不足，解锁章节需 " + price + " 喵币"); return; }
+        if (Coin < price) { ShowTip(ShortageTip(price)); return; }
         if (s == 0)
         {
             ShowTip("消耗 " + price + " 喵币");
@@ -152,14 +152,15 @@ public sealed class Chapter : Behaviour
 
     private void Charge(int chapter, int s, int price)
     {
-        Coin -= price;
-        Env.Store.SetInt(KeyCoin, Coin);
+        Wallet.TrySpend(ref Coin, price);
         MarkSectionPaid(chapter, s);
         MainPage.ResetCatHappyCount();
         Refresh();
     }
 
     public void ShowTip(string message) => _toast.Show(message);
+
+    public static string ShortageTip(int price) => "喵币不足，解锁章节需 " + price + " 喵币";
 
     public void Scene0() => Play(C, 0);
     public void Scene1() => Play(C, 1);

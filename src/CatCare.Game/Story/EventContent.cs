@@ -1,5 +1,7 @@
 using CatCare.Game.Audio;
+using CatCare.Game.Home;
 using CatCare.Game.Services;
+using CatCare.Game.UI;
 using CatCare.Platform;
 using CatCare.Platform.Engine;
 using CatCare.Platform.UI;
@@ -13,10 +15,11 @@ namespace CatCare.Game.Story;
 /// </summary>
 public sealed class EventContent : Behaviour
 {
-    public const string KeySaveC = "SaveC";
-    public const string KeySaveLv = "SaveLv";
+    public const string KeySaveC = StoryProgress.KeyChapter;
+    public const string KeySaveLv = StoryProgress.KeySection;
     public const string LoadingPackage = "UiRoom";
     public const string LoadingItem = "Loading";
+    public const string LoadingFade = "t0";
 
     public static readonly string[] LayoutNames =
     {
@@ -51,8 +54,19 @@ public sealed class EventContent : Behaviour
         ShowPanel(0);
         ShowLoadingOverlay();
         AudioManager.instance?.StopBgm();
-        mainUI.GetChild("toBack")!.AddClick(Close);
+        var back = mainUI.GetChild("toBack")!;
+        back.AddClick(Close);
+        // On the first road the chapter list would come before the main page's starting coins: the prologue
+        // offers no way back until a cat is chosen.
+        if (IsPrologue && !Env.Store.HasKey(MainPage.KeyCatKey))
+        {
+            back.Visible = false;
+            back.Touchable = false;
+        }
     }
+
+    /// <summary>The prologue is section 0 of chapter 1.</summary>
+    public bool IsPrologue => StoryBook.TryParseStoryId(story, out var chapter, out var section) && chapter == 1 && section == 0;
 
     private void LoadStory()
     {
@@ -67,20 +81,11 @@ public sealed class EventContent : Behaviour
 
     private void ShowLoadingOverlay()
     {
-        if (UIPackage.GetByName(LoadingPackage) == null) UIPackage.AddPackage(LoadingPackage);
-        if (UIPackage.CreateObject(LoadingPackage, LoadingItem) is not UIComponent overlay) return;
-        loadingUi = overlay;
-        overlay.MakeFullScreen();
         // The first panel is already there beneath; a tap during the fade reaches it.
-        overlay.Touchable = false;
-        UIRoot.AddChild(overlay);
-        var fade = overlay.GetTransition("t0");
-        if (fade == null) { overlay.Dispose(); loadingUi = null; return; }
-        fade.Play(() =>
-        {
-            if (!overlay.IsDisposed) overlay.Dispose();
-            if (ReferenceEquals(loadingUi, overlay)) loadingUi = null;
-        });
+        var overlay = RootLayer.PlayOnce(this, LoadingPackage, LoadingItem, RootTouch.PassThrough, LoadingFade,
+            onPlayed: () => loadingUi = null);
+        if (overlay?.GetTransition(LoadingFade) == null) { RootLayer.Close(overlay); return; }
+        loadingUi = overlay;
     }
 
     /// <summary>Next panel. The last panel shows the end button instead, so the story is read before it is stored.</summary>
@@ -124,17 +129,16 @@ public sealed class EventContent : Behaviour
     /// <summary>Stores the scene's progress point only when it lies ahead, and grants only then.</summary>
     public void Save()
     {
-        var store = Env.Store;
-        var saveC = store.GetInt(KeySaveC, 0);
-        var saveLvStored = store.GetInt(KeySaveLv, 0);
+        var saveC = StoryProgress.Chapter;
+        var saveLvStored = StoryProgress.Section;
         if (saveLvC > saveC)
         {
-            store.SetInt(KeySaveC, saveLvC);
-            store.SetInt(KeySaveLv, saveLv);
+            StoryProgress.StoreChapter(saveLvC);
+            StoryProgress.StoreSection(saveLv);
         }
         else if (saveLvC == saveC && saveLv > saveLvStored)
         {
-            store.SetInt(KeySaveLv, saveLv);
+            StoryProgress.StoreSection(saveLv);
         }
         else
         {
@@ -145,11 +149,4 @@ public sealed class EventContent : Behaviour
     }
 
     public void Close() => LoadScene("02-Chapter");
-
-    // The overlay sits on the root layer, which outlives the scene: a quick exit must not carry it along.
-    public override void OnDisable()
-    {
-        if (loadingUi is { IsDisposed: false } overlay) overlay.Dispose();
-        loadingUi = null;
-    }
 }

@@ -3,6 +3,7 @@ using CatCare.Game.Services;
 using CatCare.Platform;
 using CatCare.Platform.Engine;
 using CatCare.Platform.UI;
+using CatCare.Game.UI;
 
 namespace CatCare.Game.Tarot;
 
@@ -122,7 +123,7 @@ public sealed class TarotCards : Behaviour
         if (btn == null || _turning || _turnedButtons >= 3) return;
         _turning = true;
         _turnedButtons++;
-        var card = MainPage.ResolveToComponent(btn);
+        var card = UILookup.AsComponent(btn);
         card?.GetController("c1")?.Select(1);
         card?.GetTransition("turn")?.Play(); // the card's own flip; "t0" below carries the draw
         SetShown("mask", true);
@@ -181,11 +182,11 @@ public sealed class TarotCards : Behaviour
     internal static void ShowSlot(UIComponent? root, int slot, string id, int orientation, string name)
     {
         if (root == null) return;
-        var icon = MainPage.FindNamedObjectRecursive(root, SlotIcons[slot - 1]);
+        var icon = UILookup.Find(root, SlotIcons[slot - 1]);
         // No saved id: the slot keeps its empty place rather than asking for a picture that cannot exist.
         if (icon != null) icon.Icon = id.Length == 0 ? "" : CardUrlPrefix + id;
         root.GetController(SlotControllers[slot - 1])?.Select(orientation);
-        var text = MainPage.FindNamedObjectRecursive(root, SlotTexts[slot - 1]);
+        var text = UILookup.Find(root, SlotTexts[slot - 1]);
         if (text != null) text.Text = name;
         root.GetTransition("slot" + slot)?.Play();
     }
@@ -260,8 +261,8 @@ public sealed class TarotCards : Behaviour
     internal static void ShowReading(UIComponent? root, string text)
     {
         if (root == null) return;
-        var scroll = MainPage.FindNamedObjectRecursive(root, "InterpretationScroll") as UIComponent;
-        var field = MainPage.FindNamedObjectRecursive(scroll ?? root, "InterpretationText");
+        var scroll = UILookup.Find(root, "InterpretationScroll") as UIComponent;
+        var field = UILookup.Find(scroll ?? root, "InterpretationText");
         if (field is UITextField tf) tf.MarkupEnabled = false;
         if (field != null) field.Text = text;
         if (field != null && scroll?.GetChild("InterpretationPad") is { } pad) pad.Y = field.Y + field.Height;
@@ -272,7 +273,7 @@ public sealed class TarotCards : Behaviour
 
     public void Close() => LoadScene("06-SetQuestion");
 
-    private UIObject? Find(string name) => MainPage.FindNamedObjectRecursive(mainUI, name);
+    private UIObject? Find(string name) => UILookup.Find(mainUI, name);
 
     private void SetShown(string name, bool shown)
     {

@@ -40,7 +40,7 @@ public sealed class TarotCardsSetQuestion : Behaviour
         else lookBack?.AddClick(LookBack);
 
         topCoin = mainUI.GetChild("topCoin") as UIComponent;
-        Coin = Env.Store.GetInt("Coin", 200);
+        Coin = Wallet.Read();
         CoinTitleRoll.RefreshTopCoinImmediate(topCoin, Coin);
 
         if (mainUI.GetChild("QuestionList") is not UIComponent list)
@@ -51,7 +51,7 @@ public sealed class TarotCardsSetQuestion : Behaviour
         for (int i = 0; i < QuestionBtnCount; i++)
         {
             var name = string.Format("{0}{1}", QuestionBtnPrefix, i);
-            var btn = MainPage.FindNamedObjectRecursive(list, name);
+            var btn = UILookup.Find(list, name);
             if (btn == null)
             {
                 Env.Log.Warning("未找到问题按钮：" + name + "，请检查UI命名");
@@ -62,8 +62,6 @@ public sealed class TarotCardsSetQuestion : Behaviour
         }
     }
 
-    public override void OnDisable() => ClosePopOut();
-
     public void OnQuestionBtnClicked(int selectedIndex)
     {
         Env.Store.SetInt("SelectedQuestionType", selectedIndex);
@@ -72,23 +70,16 @@ public sealed class TarotCardsSetQuestion : Behaviour
 
         // A pop-up still held is taken away first, so none is left behind on the root layer.
         ClosePopOut();
-        if (UIPackage.GetByName(PopOutPackage) == null && UIPackage.AddPackage(PopOutPackage) == null) return;
-        if (UIPackage.CreateObject(PopOutPackage, PopOutItem) is not UIComponent pop)
-        {
-            Env.Log.Warning("找不到弹窗 " + PopOutPackage + "/" + PopOutItem);
-            return;
-        }
-        pop.MakeFullScreen();
-        pop.Opaque = true; // nothing below takes a touch while the price is asked
-        UIRoot.AddChild(pop);
+        // Nothing below takes a touch while the price is asked.
+        var pop = RootLayer.Open(this, PopOutPackage, PopOutItem, RootTouch.Blocking, "show");
+        if (pop == null) return;
         PopOutUi = pop;
 
-        var n3 = MainPage.FindNamedObjectRecursive(pop, "n3");
+        var n3 = UILookup.Find(pop, "n3");
         if (n3 != null) n3.Text = cost + " 个喵币";
-        MainPage.FindNamedObjectRecursive(pop, "BtnEnd")?.AddClick(ClosePopOut);
-        pop.GetTransition("show")?.Play();
+        UILookup.Find(pop, "BtnEnd")?.AddClick(ClosePopOut);
 
-        var confirm = MainPage.FindNamedObjectRecursive(pop, "Btn_Confirm");
+        var confirm = UILookup.Find(pop, "Btn_Confirm");
         bool affordable = Coin >= cost;
         if (confirm != null) confirm.Grayed = !affordable; // shown unavailable; it stays unwired below
         if (!affordable) return;
@@ -103,8 +94,7 @@ public sealed class TarotCardsSetQuestion : Behaviour
             ClosePopOut();
             return;
         }
-        Coin -= cost;
-        Env.Store.SetInt("Coin", Coin);
+        Wallet.TrySpend(ref Coin, cost);
         CatCareProgressService.RecordTarotDrawPaid();
         CoinTitleRoll.RefreshTopCoinImmediate(topCoin, Coin);
         ClosePopOut();
@@ -113,11 +103,8 @@ public sealed class TarotCardsSetQuestion : Behaviour
 
     public void ClosePopOut()
     {
-        var pop = PopOutUi;
+        RootLayer.Close(PopOutUi);
         PopOutUi = null;
-        if (pop == null || pop.IsDisposed) return;
-        pop.RemoveFromParent();
-        pop.Dispose();
     }
 
     public void LookBack() => LoadScene("06-TarotCards2");

@@ -1,8 +1,6 @@
 using CatCare.Platform;
 using CatCare.Platform.Engine;
 using CatCare.Platform.UI;
-using CatCare.Game.Home;
-using CatCare.Game.Kitchen;
 
 namespace CatCare.Game.UI;
 
@@ -18,6 +16,8 @@ public sealed class TipToast
     public const string Item = "PopOut_Tip";
     public const string TextChild = "ComTip";
     public const string Animation = "LoadingIn";
+    /// <summary>A tip's text wider than this wraps at it.</summary>
+    public const float WrapWidth = 750f;
 
     /// <summary>The screen that shows the tips. A tip outlives its scene on the root layer, but its follow-up
     /// (the work handed to Show) runs only while this component lives.</summary>
@@ -25,18 +25,15 @@ public sealed class TipToast
 
     public Behaviour? Owner { get; set; }
 
+    private UIComponent? _current;
+
     /// <summary>The tip shown last, while it is still on screen.</summary>
-    public UIComponent? Current { get; private set; }
+    public UIComponent? Current => _current is { IsDisposed: false } ? _current : null;
 
     /// <summary>Shows message with the width rule (markup for colour and size tags, wrap at 750); the honors
     /// wall asks for a line break after a wrapped text.</summary>
     public UIComponent? Show(string? message, Action? onComplete = null, bool trailingBreakWhenWrapped = false) =>
-        ShowCore(tip =>
-        {
-            var text = tip.GetChild(TextChild);
-            if (trailingBreakWhenWrapped) PopOut_Honors.ApplyComTipWrappedText(text, message, MainPage.PopOutTipComTipMaxWidth);
-            else MainPage.ApplyComTipWrappedText(text, message, MainPage.PopOutTipComTipMaxWidth);
-        }, onComplete);
+        ShowCore(tip => ApplyText(tip.GetChild(TextChild), message, WrapWidth, trailingBreakWhenWrapped), onComplete);
 
     /// <summary>Shows message as the plain text of "ComTip", without the width rule.</summary>
     public UIComponent? ShowPlain(string message, Action? onComplete = null) =>
@@ -46,33 +43,16 @@ public sealed class TipToast
     private UIComponent? ShowCore(Action<UIComponent> setText, Action? onComplete)
     {
         Remove();
-        if (UISystem.CurrentOrNull == null) return null;
-        if (!EnsurePackageLoaded()) return null;
-        if (UIPackage.CreateObject(Package, Item) is not UIComponent tip)
+        _current = RootLayer.PlayOnce(Owner, Package, Item, RootTouch.PassThrough, Animation, tip =>
         {
-            Env.Log.Warning("找不到提示框 " + Package + "/" + Item);
-            return null;
-        }
-        Current = tip;
-        tip.MakeFullScreen();
-        tip.Opaque = false;
-        tip.Touchable = false;
-        UIRoot.AddChild(tip);
-        setText(tip);
-        FitPill(tip);
-
-        var anim = tip.GetTransition(Animation);
-        anim?.Play(() =>
-        {
-            if (Owner is not { IsDestroyed: true }) onComplete?.Invoke();
-            RemoveTip(tip);
-        });
-        return tip;
+            setText(tip);
+            FitPill(tip);
+        }, onComplete, outlivesOwner: true);
+        return _current;
     }
 
     /// <summary>Loads the tip's package when the scene's own panel did not bring it; false when it cannot load.</summary>
-    public static bool EnsurePackageLoaded() =>
-        UISystem.CurrentOrNull != null && (UIPackage.GetByName(Package) != null || UIPackage.AddPackage(Package) != null);
+    public static bool EnsurePackageLoaded() => RootLayer.EnsurePackage(Package);
 
     public const float PillPaddingX = 44f, PillPaddingY = 26f;
     /// <summary>The widest the pill's text is drawn; a text wrapped at 750 is drawn a little smaller.</summary>
@@ -98,12 +78,51 @@ public sealed class TipToast
     /// <summary>Takes the held tip off the screen; its animation ends without its completion.</summary>
     public void Remove()
     {
-        if (Current != null) RemoveTip(Current);
+        RootLayer.Close(_current);
+        _current = null;
     }
 
-    private void RemoveTip(UIComponent tip)
+    /// <summary>The tip text rule: markup on for colour or size tags; a text wider than maxWidth wraps at it,
+    /// and the honors wall asks for a line break after a wrapped text.</summary>
+    public static void ApplyText(UIObject? tipObj, string? message, float maxWidth, bool trailingBreakWhenWrapped = false)
     {
-        if (ReferenceEquals(Current, tip)) Current = null;
-        if (!tip.IsDisposed) tip.Dispose();
+        if (tipObj == null) return;
+        message ??= "";
+        bool markup = message.Contains("[color=", StringComparison.OrdinalIgnoreCase)
+                      || message.Contains("[size=", StringComparison.OrdinalIgnoreCase);
+        switch (tipObj)
+        {
+            case UITextField field:
+                field.MarkupEnabled = markup;
+                field.AutoSize = AutoSize.Both;
+                field.Text = message;
+                if (field.Width > maxWidth)
+                {
+                    field.AutoSize = AutoSize.Height;
+                    field.Width = maxWidth;
+                    field.Text = trailingBreakWhenWrapped ? EnsureTrailingNewline(message) : message;
+                }
+                return;
+            case UIComponent com:
+                var inner = com.GetChild("title") ?? com.GetChild(TextChild);
+                if (inner != null && inner != tipObj)
+                {
+                    ApplyText(inner, message, maxWidth, trailingBreakWhenWrapped);
+                    return;
+                }
+                break;
+        }
+        tipObj.Text = message;
+        if (tipObj.Width > maxWidth)
+        {
+            tipObj.Width = maxWidth;
+            if (trailingBreakWhenWrapped) tipObj.Text = EnsureTrailingNewline(message);
+        }
+    }
+
+    public static string EnsureTrailingNewline(string? text)
+    {
+        if (string.IsNullOrEmpty(text) || text.EndsWith('\n')) return text ?? "";
+        return text + "\n";
     }
 }

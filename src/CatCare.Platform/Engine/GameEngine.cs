@@ -89,9 +89,14 @@ public sealed class GameEngine : IUIHost
         }
         Routines.RunEndOfFramePhase();
         Context.Store.Flush();
+        UI.SetNotice(SaveFailureNotice(Context.Store.WriteProblem));
         try { Scenes.PerformPendingSwitch(); } catch (Exception ex) { Report("场景切换", ex); }
         Audio.Update();
     }
+
+    /// <summary>What the player reads while saves fail (shown until a write succeeds); null while they succeed.</summary>
+    public static string? SaveFailureNotice(string? writeProblem) =>
+        writeProblem == null ? null : $"存档失败：{writeProblem}，进度暂存在内存中";
 
     /// <summary>The window gained or lost focus; losing it writes the store.</summary>
     public void SendFocus(bool focused)

@@ -57,13 +57,19 @@ public sealed class FileStorePersistence : IStorePersistence
     {
         values = new();
         problem = null;
+        if (System.IO.Directory.Exists(path))
+        {
+            // A folder under the save's name (made by hand or by another program) would block every write.
+            problem = SetAside(path, "unreadable", "存档位置是一个文件夹而不是文件", path + " is a folder, not a file");
+            return false;
+        }
         byte[] bytes;
         try { bytes = ReadFile(path); }
         catch (Exception ex) when (ex is FileNotFoundException or DirectoryNotFoundException) { return false; }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             // Not the content's fault (no permission, a failing disk): say so, and still keep it from the next save.
-            problem = SetAside(path, "unreadable", "存档文件无法读取", ex);
+            problem = SetAside(path, "unreadable", "存档文件无法读取", ex.Message);
             return false;
         }
         try
@@ -73,24 +79,28 @@ public sealed class FileStorePersistence : IStorePersistence
         }
         catch (InvalidDataException ex)
         {
-            problem = SetAside(path, "corrupt", "存档文件损坏", ex);
+            problem = SetAside(path, "corrupt", "存档文件损坏", ex.Message);
             return false;
         }
     }
 
-    private string SetAside(string path, string why, string what, Exception reason)
+    private string SetAside(string path, string why, string what, string reason)
     {
         var aside = $"{path}.{why}-{DateTime.UtcNow:yyyyMMddHHmmss}-{Guid.NewGuid().ToString("N")[..6]}";
-        try { File.Move(path, aside); }
+        try
+        {
+            if (System.IO.Directory.Exists(path)) System.IO.Directory.Move(path, aside);
+            else File.Move(path, aside);
+        }
         catch (Exception moveEx) when (moveEx is IOException or UnauthorizedAccessException)
         {
             // Going on would overwrite it with the next save: stop instead.
-            _log.Error($"{what}且无法移开 {path}: {reason.Message}; {moveEx.Message}");
-            throw new IOException($"the save file {path} could not be read ({reason.Message}) nor moved aside ({moveEx.Message})", reason);
+            _log.Error($"{what}且无法移开 {path}: {reason}; {moveEx.Message}");
+            throw new IOException($"the save file {path} could not be read ({reason}) nor moved aside ({moveEx.Message})", moveEx);
         }
         try { DurableFolder.Sync(Directory); }
         catch (IOException) { } // the file is aside already; the next write flushes the folder again
-        return $"{what}，已另存为 {aside}: {reason.Message}";
+        return $"{what}，已另存为 {aside}: {reason}";
     }
 
     /// <summary>The values of a save file; <see cref="InvalidDataException"/> for anything this class did not write.</summary>
@@ -167,29 +177,35 @@ public sealed class FileStorePersistence : IStorePersistence
     public void Write(IReadOnlyDictionary<string, StoreValue> values)
     {
         System.IO.Directory.CreateDirectory(Directory);
+        if (System.IO.Directory.Exists(SavePath)) throw new SaveIsFolderException(SavePath);
+        // The current file becomes the backup by a rename, which a folder in the backup's place refuses on
+        // every write; it is moved aside like an unreadable save so the sequence recovers.
+        if (System.IO.Directory.Exists(BackupPath)) _log.Warning(SetAside(BackupPath, "unreadable", "存档备份位置是一个文件夹而不是文件", BackupPath + " is a folder, not a file"));
         var bytes = Serialize(values);
         try
         {
-            using var fs = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None);
-            fs.Write(bytes);
-            fs.Flush(flushToDisk: true);
+            using (var fs = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                fs.Write(bytes);
+                fs.Flush(flushToDisk: true);
+            }
+            // The current file itself becomes the backup: its bytes were flushed when it was written, the rename
+            // needs no room, and the folder is flushed so the backup's name is on disk before the new file takes
+            // the main name. A crash between the renames leaves no save.json and the backup, which the start loads.
+            if (File.Exists(SavePath))
+            {
+                File.Move(SavePath, BackupPath, overwrite: true);
+                DurableFolder.Sync(Directory);
+            }
+            File.Move(TempPath, SavePath, overwrite: true);
+            DurableFolder.Sync(Directory);
         }
         catch
         {
-            // A half-written temporary only takes room the next try needs.
+            // A temporary left behind only takes room the next try needs; the values are still in memory.
             try { File.Delete(TempPath); } catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
             throw;
         }
-        // The current file itself becomes the backup: its bytes were flushed when it was written, the rename
-        // needs no room, and the folder is flushed so the backup's name is on disk before the new file takes
-        // the main name. A crash between the renames leaves no save.json and the backup, which the start loads.
-        if (File.Exists(SavePath))
-        {
-            File.Move(SavePath, BackupPath, overwrite: true);
-            DurableFolder.Sync(Directory);
-        }
-        File.Move(TempPath, SavePath, overwrite: true);
-        DurableFolder.Sync(Directory);
     }
 
     /// <summary>The user's data folder for this game.</summary>
@@ -206,4 +222,10 @@ public sealed class FileStorePersistence : IStorePersistence
         else baseDir = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData);
         return Path.Combine(baseDir, "CatCare");
     }
+}
+
+/// <summary>A folder stands where the save file belongs, so no write can take its place.</summary>
+public sealed class SaveIsFolderException(string path) : IOException(path + " is a folder, not a save file")
+{
+    public string Path { get; } = path;
 }

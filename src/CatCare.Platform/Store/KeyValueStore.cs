@@ -17,6 +17,8 @@ public interface IKeyValueStore
     /// <summary>Writes now when a save is pending or anything changed since the last write
     /// (the window closing or losing focus: nothing set is left behind).</summary>
     void FlushChanges();
+    /// <summary>Why the last write failed, in a few words for the player; null while writes succeed.</summary>
+    string? WriteProblem { get; }
 }
 
 public enum StoreValueKind { Int, String }
@@ -48,7 +50,7 @@ public class KeyValueStore : IKeyValueStore
     }
 
     public bool IsDirty { get; private set; }
-    private bool _failing;
+    public string? WriteProblem { get; private set; }
     /// <summary>How many durable writes have happened.</summary>
     public int WriteCount { get; private set; }
     public IReadOnlyDictionary<string, StoreValue> Values => _values;
@@ -85,8 +87,8 @@ public class KeyValueStore : IKeyValueStore
         try
         {
             _persistence.Write(_values);
-            if (_failing) _log?.Info("存档写入已恢复");
-            _failing = false;
+            if (WriteProblem != null) _log?.Info("存档写入已恢复");
+            WriteProblem = null;
         }
         catch (Exception ex)
         {
@@ -94,10 +96,28 @@ public class KeyValueStore : IKeyValueStore
             // One error line per run of failures, not one a frame.
             IsDirty = true;
             HasChanges = true;
-            if (!_failing) _log?.Error("存档写入失败: " + ex.Message);
-            _failing = true;
+            if (WriteProblem == null) _log?.Error("存档写入失败: " + ex.Message);
+            WriteProblem = DescribeWriteFailure(ex);
         }
     }
+
+    /// <summary>The cause of a failed write as the player can act on it.</summary>
+    public static string DescribeWriteFailure(Exception ex) => ex switch
+    {
+        SaveIsFolderException e => Path.GetFileName(e.Path) + " 是一个文件夹",
+        UnauthorizedAccessException => "没有写入权限",
+        IOException io when IsErrno(io, DiskFull) => "磁盘已满",
+        IOException io when IsErrno(io, NoPermission) => "没有写入权限",
+        _ => "无法写入存档文件",
+    };
+
+    // POSIX errno as the runtime reports it in HResult (ENOSPC, EDQUOT; EACCES, EPERM, EROFS), or the Windows
+    // error codes behind HResult 0x8007xxxx (disk full, handle disk full; access denied, write protected).
+    private static readonly int[] DiskFull = OperatingSystem.IsWindows() ? [112, 39] : OperatingSystem.IsLinux() ? [28, 122] : [28, 69];
+    private static readonly int[] NoPermission = OperatingSystem.IsWindows() ? [5, 19] : [13, 1, 30];
+
+    private static bool IsErrno(IOException ex, int[] codes) =>
+        Array.IndexOf(codes, OperatingSystem.IsWindows() && (ex.HResult & 0xFFFF0000) == 0x80070000 ? ex.HResult & 0xFFFF : ex.HResult) >= 0;
 }
 
 /// <summary>An in-memory store for tests, optionally pre-filled.</summary>

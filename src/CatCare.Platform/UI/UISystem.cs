@@ -31,7 +31,16 @@ public sealed class UISystem
         RootLayer.SetSize(DesignWidth, DesignHeight);
         _stage.AddChild(PanelLayer);
         _stage.AddChild(RootLayer);
+        _stage.AddChild(_notice.Layer);
     }
+
+    private readonly NoticeBar _notice = new();
+
+    /// <summary>The lasting notice over everything, or null when none is shown.</summary>
+    public string? Notice => _notice.Text;
+
+    /// <summary>Shows a lasting notice above every scene and pop-up (null or empty takes it away); it takes no taps.</summary>
+    public void SetNotice(string? text) => _notice.Set(text);
 
     public PackageRegistry Packages { get; }
     /// <summary>The shipped fonts; null for an assets folder without a fonts folder.</summary>

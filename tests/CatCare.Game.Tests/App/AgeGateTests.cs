@@ -1,6 +1,7 @@
 using CatCare.Game.Home;
 using CatCare.Game.Start;
 using CatCare.Platform;
+using CatCare.Game.Tests.Journeys;
 
 namespace CatCare.Game.Tests.App;
 
@@ -57,6 +58,20 @@ public class AgeGateTests
             Assert.Equal(typed, input.Text); // the input is not cleared
             Assert.False(game.Store.HasKey("UserWorkerID"));
         }
+    }
+
+    [Fact]
+    public void AfterARefusalTheNumberKeepsTheFocusForItsCorrection()
+    {
+        var good = Id("19900101");
+        var game = TestAssets.Game().LoadScene("01-Create");
+        game.TypeText("idCard", good[..16]);
+        game.TapOn("btnOk").Step();
+        Assert.Equal("请输入正确的身份证号", game.Find("text")!.Text);
+        Assert.Same(game.Find("idCard"), game.UI.Input.Focused);
+        game.UI.Input.TypeText(good[16..]);
+        game.TapOn("btnOk");
+        Assert.Equal(ScreenTime.WorkerIdOf(good), game.Store.GetInt("UserWorkerID", -1));
     }
 
     [Fact]

@@ -151,6 +151,21 @@ public class CafeCatsTests
         Assert.Null(h.PopOut);
     }
 
+    [Theory]
+    [InlineData(1, "buy")]
+    [InlineData(2, "level")]
+    [InlineData(3, "remove")]
+    [InlineData(4, "buy")]
+    public void BuyingLevellingAndRemovingACatAskForASaveAtOnce(int room, string change)
+    {
+        var h = new CafeHarness(coin: 100000).Cat(1, 1, 2).Enter(room);
+        h.Tap(change == "buy" ? 4 : 1);
+        h.Game.Step();
+        Assert.False(h.Store.IsDirty);
+        h.Click(change switch { "buy" => "BtnBuyCat01", "level" => "Btn-LvUP", _ => "btn-Dele" });
+        Assert.True(h.Store.IsDirty);
+    }
+
     [Fact]
     public void GateCatsCloseTheirGateAndRemovingThemOpensIt()
     {

@@ -19,6 +19,26 @@ public class CafeContentTests
         Assert.DoesNotContain(game.LogLines, l => l.Level >= CatCare.Platform.LogLevel.Warning && !l.Text.Contains("sound"));
     }
 
+    // The price lives twice, in the room's settings and on its button: they must agree, and the button says
+    // what it costs in. The rooms are stages of one corner café, so their names never mention another shop.
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void UpgradeButtonNamesTheRoomsPriceInMiaoCoins(int level)
+    {
+        var game = TestAssets.Game().LoadScene("05-NuzoHome-" + level);
+        var price = CafeRoomSettings.ForLevel(level).UpgradePrice;
+        Assert.Equal($"扩建 · {price} 喵币", game.Find("btn_ToNext")!.Text);
+        foreach (var n in new[] { "roomName", "roomSub", "hint0", "hint1" })
+        {
+            var text = game.Find(n)!.Text;
+            Assert.DoesNotContain("店", text);
+            Assert.DoesNotContain("猫咖", text);
+        }
+    }
+
     [Fact]
     public void BothPopOutsHoldEveryPartTheRoomFills()
     {

@@ -61,6 +61,17 @@ public class CafeGuestTests
     }
 
     [Fact]
+    public void EachPayoutOfRoomsOneAndTwoIsWrittenInItsFrame()
+    {
+        var h = new CafeHarness(coin: 100).Cat(2, 3, 2).Cat(3, 3, 3).Enter(1);
+        h.Click("Btn_Go");
+        h.Game.Step();
+        var writes = h.Store.WriteCount;
+        Assert.True(h.RunUntil(() => h.Coin != 100));
+        Assert.Equal(writes + 1, h.Store.WriteCount);
+    }
+
+    [Fact]
     public void ACharmedGuestPaysAtEveryLaterStationThatCountsButNotAtARestingOne()
     {
         // love 25: 25 − 12 at station 2 = 13, − 18 at station 3 = −5: charmed there; then stations 4, 6, 7 count.

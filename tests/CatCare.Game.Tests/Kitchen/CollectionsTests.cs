@@ -29,6 +29,17 @@ public class RecipeBookTests
         return list.Children.OfType<UIComponent>().Single(c => list.ItemIndexOf(c) == index);
     }
 
+    // The veil fades the picture and the name, never the card: at 0.45 on the whole card the backdrop's paw
+    // prints showed through the lock and "???".
+    private static void AssertVeiledOverAnOpaqueCard(UIComponent item)
+    {
+        Assert.Equal(1f, item.Alpha);
+        var card = Assert.IsType<UIGraph>(item.GetChild("card"));
+        Assert.Equal((1f, (byte)255), (card.Alpha, card.FillColor.A));
+        foreach (var part in PopOut_Recipe.VeiledParts)
+            Assert.Equal(PopOut_Recipe.UndiscoveredItemAlpha, item.GetChild(part)!.Alpha);
+    }
+
     [Fact]
     public void RecipesAreOrderedByStarsThenId()
     {
@@ -45,7 +56,7 @@ public class RecipeBookTests
         {
             var item = Item(game, i);
             Assert.Equal("???", item.GetChild("title")!.Text);
-            Assert.Equal(PopOut_Recipe.UndiscoveredItemAlpha, item.Alpha);
+            AssertVeiledOverAnOpaqueCard(item);
             Assert.False(item.Touchable);
             Assert.Null(item.Data);
             Assert.Equal(CatFoodRecipeService.GetRecipeById(DisplayOrder[i]).iconUrl, item.GetChild("icon")!.Icon);
@@ -84,12 +95,14 @@ public class RecipeBookTests
         Assert.True(item.HasClickHandlers);
 
         book.RenderRecipeItem(1, item); // the same object now shows a veiled recipe
+        AssertVeiledOverAnOpaqueCard(item);
         Assert.Null(item.Data);
         Assert.False(item.HasClickHandlers);
         book.OnRecipeItemClicked(item);
         Assert.Equal(0, game.Page("c4"));
 
         book.RenderRecipeItem(0, item);
+        Assert.All(PopOut_Recipe.VeiledParts, part => Assert.Equal(1f, item.GetChild(part)!.Alpha));
         book.OnRecipeItemClicked(item);
         Assert.Equal(("肉食罐头", 1), (game.Find("CatFoodName")!.Text, game.Page("c4")));
     }

@@ -18,6 +18,19 @@ public class FeedingTests
         return game;
     }
 
+    [Theory]
+    [InlineData(39, 0)]
+    [InlineData(40, 1)]
+    [InlineData(41, 1)]
+    public void TheFeedButtonLooksFedFromFortyOn(int satiation, int page)
+    {
+        var game = Enter(QuietStore(satiation: satiation));
+        var button = MainPage.ResolveToComponent(game.Child("btn_feed"))!;
+        Assert.Equal(page, button.GetController("c1")!.SelectedIndex);
+        Assert.Equal(page == 0, button.GetChild("badge")!.IsShownInTree);
+        Assert.Equal(page == 0, button.GetChild("badgeText")!.IsShownInTree);
+    }
+
     [Fact]
     public void BasicFoodNeedsThirtyCoins()
     {

@@ -56,6 +56,9 @@ public class PettingTests
     [Theory]
     [InlineData(3599, 0, 2)]
     [InlineData(3600, 5, 3)]
+    [InlineData(-3600, 0, 2)]       // a stamp at most one rest ahead still rests
+    [InlineData(-3601, 5, 3)]       // further ahead, a clock was set back: that rest is over
+    [InlineData(-12 * 3600, 5, 3)]
     public void DuringTheRestPetsPayNothingAndKeepTheCount(long sinceMaxHappy, int paid, int countAfter)
     {
         var store = QuietStore();

@@ -1,5 +1,6 @@
 using CatCare.Game.Home;
 using CatCare.Platform;
+using CatCare.Game.Tests.Journeys;
 using CatCare.Platform.Engine;
 using static CatCare.Game.Tests.MainPageTests.MainPageHarness;
 
@@ -113,6 +114,28 @@ public class TreatmentTests
         Assert.Empty(game.Requested());
         game.SendFocus(true).Step();
         Assert.Equal(("01-MainPage", 0), (game.SceneName, store.GetInt(PopOut_ToTreat.PendingReturnKey)));
+    }
+
+    [Theory]
+    [InlineData(true)]   // the window never takes the focus back: the card's own button
+    [InlineData(false)]  // the focus comes back first: the button's tap finds the way already taken
+    public void AfterThePartnerPageTheCardOffersTheWayHomeAndItIsTakenOnce(bool tapFirst)
+    {
+        var store = SickStore(10);
+        var game = Open(store);
+        Assert.False(game.Child("toBack").IsShownInTree);
+        game.Click("btn02").Step();
+        Assert.False(game.Child("toBack").IsShownInTree); // not before the page was opened
+        game.Step();
+        Assert.Single(game.Urls.Opened);
+        Assert.True(game.Child("toBack").IsShownInTree);
+        Assert.Equal("回到小屋", game.Child("toBack").Text);
+
+        if (tapFirst) game.TapOn("toBack").SendFocus(true);
+        else game.SendFocus(true).TapOn("toBack");
+        game.Step(2);
+        Assert.Equal(("01-MainPage", 0, 40), (game.SceneName, store.GetInt(PopOut_ToTreat.PendingReturnKey), store.GetInt(MainPage.KeySatiation)));
+        Assert.Single(game.Requested(), n => n == "01-MainPage");
     }
 
     [Fact]

@@ -101,6 +101,19 @@ public class NuzoShopTests
     }
 
     [Theory]
+    [InlineData(3, 1000)] // bought
+    [InlineData(0, 1000)] // only worn
+    public void ABuyOrAChoiceAsksForASaveAtOnce(int skin, int coins)
+    {
+        var g = Open(coins);
+        g.Step();
+        Assert.False(_store.IsDirty);
+        g.Click(((UIComponent)g.Find("n64")!).GetChildAt(skin)!);
+        Assert.True(_store.IsDirty);
+        Assert.Equal(skin, _store.GetInt("Nuzo", -1));
+    }
+
+    [Theory]
     [InlineData(375f, 1000f)] // between the two columns
     [InlineData(200f, 1000f)] // on a card
     public void TheWheelScrollsTheShopDownToTheLastRowWhereverThePointerRests(float x, float y)
@@ -126,9 +139,9 @@ public class NuzoShopTests
         Assert.Equal((650, 2), (_store.GetInt("Coin", 0), _store.GetInt("Nuzo", 0)));
         Assert.Equal(new[] { 1, 0, 2, 0, 0, 0, 0, 0, 0, 0 }, Pages(g));
 
-        // The shop saves nothing itself: its writes wait for the next save or for the close, which writes every
-        // change. A restart from that file wears the bought skin in the next game.
-        Assert.True(_store.HasChanges);
+        // Every purchase and every choice asks for a save, so each was written at its frame's end and nothing is
+        // left for the close. A restart from that file wears the bought skin in the next game.
+        Assert.False(_store.HasChanges);
         var dir = Directory.CreateTempSubdirectory("catcare-shop-");
         try
         {

@@ -6,6 +6,7 @@ using CatCare.Game.Story;
 using CatCare.Platform;
 using CatCare.Platform.Engine;
 using CatCare.Platform.UI;
+using CatCare.Game.Tests.Journeys;
 
 namespace CatCare.Game.Tests.Story;
 
@@ -110,6 +111,21 @@ public class EventSceneTests
         Assert.Equal("02-Chapter", game.SceneName);
         Assert.Equal((2, 1), (game.Store.GetInt("SaveC"), game.Store.GetInt("SaveLv")));
         Assert.Equal("", IngredientCollectionService.TryConsumePendingChapterIngredientTip());
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ThePrologueOffersNoWayBackUntilACatIsChosen(bool catChosen)
+    {
+        var store = new MemoryStore();
+        if (catChosen) store.SetInt(MainPage.KeyCatKey, 2);
+        var game = TestAssets.Game(store).LoadScene("03-Event-1-0").Step(60);
+        var back = game.Find("toBack")!;
+        Assert.Equal(catChosen, back.IsShownInTree);
+        game.TapOn("toBack").Step();
+        Assert.Equal(catChosen ? "02-Chapter" : "03-Event-1-0", game.SceneName);
+        Assert.False(store.HasKey("Coin"));
     }
 
     [Fact]

@@ -87,6 +87,37 @@ public class StoryContentTests
     }
 
     [Fact]
+    public void BackgroundPicturesStayBelowTheHeaderAndCoversInsideTheirCard()
+    {
+        var game = TestAssets.Game().LoadScene("03-Event-1-0");
+        var header = game.Find("topShade")!;
+        var bg = (UILoader)game.Find("bg")!;
+        var problems = new List<string>();
+        var names = Enumerable.Range(1, StoryBook.ChapterCount)
+            .SelectMany(c => StoryBook.GetChapter(TestAssets.AssetsDir, c)!.Sections)
+            .SelectMany(s => s.Panels).Select(p => p.Background).Distinct().ToList();
+        foreach (var name in names)
+        {
+            bg.Url = StoryBook.BackgroundUrl(name);
+            foreach (var picture in bg.Content!.Children.OfType<UIImage>())
+                if (picture.Y < header.Y + header.Height) problems.Add($"{name}: picture {picture.ImagePath} at y {picture.Y} under the header");
+        }
+        Assert.True(names.Count > 10);
+
+        var list = TestAssets.Game().LoadScene("02-Chapter");
+        var cover = (UILoader)list.Find("cover")!;
+        for (var c = 1; c <= StoryBook.ChapterCount; c++)
+        {
+            cover.Url = $"ui://Kibblet/StoryCover{c:00}";
+            var card = cover.Content!;
+            foreach (var child in card.Children)
+                if (child.X < 0 || child.Y < 0 || child.X + child.Width > card.Width || child.Y + child.Height > card.Height)
+                    problems.Add($"cover {c}: a {child.GetType().Name} at {child.X},{child.Y} size {child.Width}x{child.Height} spills past the card");
+        }
+        Assert.Empty(problems);
+    }
+
+    [Fact]
     public void LayoutsHoldEveryNameTheControllersAskFor()
     {
         var list = TestAssets.Game().LoadScene("02-Chapter");

@@ -208,4 +208,77 @@ public sealed class FileStoreTests : IDisposable
         s.SetInt("Coin", 44); s.Save(); s.Flush();
         Assert.True(unreadable.AsSpan().SequenceEqual(File.ReadAllBytes(aside)), what);
     }
+
+    [Fact]
+    public void ABackupThatIsAFolderIsSetAsideSoWritesRecoverAndLeaveNoTemporary()
+    {
+        Saved(("Coin", 1));
+        Directory.CreateDirectory(Backup);
+        File.WriteAllText(Path.Combine(Backup, "keep.txt"), "someone's file");
+
+        var s = Saved(("Coin", 2));
+
+        Assert.Null(s.WriteProblem);
+        Assert.Equal(2, FileStorePersistence.Parse(File.ReadAllBytes(Main))["Coin"].Int);
+        Assert.Equal(1, FileStorePersistence.Parse(File.ReadAllBytes(Backup))["Coin"].Int);
+        var aside = Assert.Single(Directory.GetDirectories(_dir, "save.json.bak.unreadable-*"));
+        Assert.Equal("someone's file", File.ReadAllText(Path.Combine(aside, "keep.txt")));
+        Assert.False(File.Exists(Main + ".tmp"));
+        Assert.Contains(_log.Lines, l => l.Text.Contains("文件夹"));
+    }
+
+    [Fact]
+    public void ASaveThatIsAFolderIsNamedAsOneAtTheStartAndWhileRunning()
+    {
+        // at the start: set aside with a line that says what it is, and the backup is loaded
+        Saved(("Coin", 1));
+        Saved(("Coin", 2));
+        File.Delete(Main);
+        Directory.CreateDirectory(Main);
+        var s = new KeyValueStore(Files(), _log);
+        Assert.Equal(1, s.GetInt("Coin"));
+        Assert.Contains("文件夹", Assert.Single(_log.TextsOf(LogLevel.Error)));
+        Assert.Single(Directory.GetDirectories(_dir, "save.json.unreadable-*"));
+
+        // made while the game runs: the write fails and says so, leaving no temporary behind
+        Directory.CreateDirectory(Main);
+        s.SetInt("Coin", 3); s.Save(); s.Flush();
+        Assert.Equal("save.json 是一个文件夹", s.WriteProblem);
+        Assert.False(File.Exists(Main + ".tmp"));
+        Directory.Delete(Main);
+        s.Flush();
+        Assert.Null(s.WriteProblem);
+        Assert.Equal(3, FileStorePersistence.Parse(File.ReadAllBytes(Main))["Coin"].Int);
+    }
+
+    [LinuxFact("/dev/full")]
+    public void AFullDiskIsToldInThePlayersWordsUntilAWriteSucceedsAndLeavesNoTemporary()
+    {
+        var s = Saved(("Coin", 1));
+        // The temporary lands on a device that is always full.
+        File.CreateSymbolicLink(Main + ".tmp", "/dev/full");
+        s.SetInt("Coin", 2); s.Save(); s.Flush();
+
+        Assert.Equal("磁盘已满", s.WriteProblem);
+        Assert.True(s.IsDirty);
+        Assert.False(File.Exists(Main + ".tmp") || new FileInfo(Main + ".tmp").LinkTarget != null);
+        Assert.Equal(1, FileStorePersistence.Parse(File.ReadAllBytes(Main))["Coin"].Int);
+        s.Flush();
+        Assert.Null(s.WriteProblem);
+        Assert.Equal(2, FileStorePersistence.Parse(File.ReadAllBytes(Main))["Coin"].Int);
+    }
+
+    public static TheoryData<Exception, string> WriteFailures() => new()
+    {
+        { new UnauthorizedAccessException("Access to the path is denied."), "没有写入权限" },
+        { new IOException("No space left on device", OperatingSystem.IsWindows() ? unchecked((int)0x80070070) : 28), "磁盘已满" },
+        { new IOException("Read-only file system", OperatingSystem.IsWindows() ? unchecked((int)0x80070013) : 30), "没有写入权限" },
+        { new SaveIsFolderException("/x/save.json"), "save.json 是一个文件夹" },
+        { new IOException("Input/output error", 5), "无法写入存档文件" },
+    };
+
+    [Theory]
+    [MemberData(nameof(WriteFailures))]
+    public void AFailedWriteIsDescribedAsThePlayerCanActOnIt(Exception failure, string expected) =>
+        Assert.Equal(expected, KeyValueStore.DescribeWriteFailure(failure));
 }

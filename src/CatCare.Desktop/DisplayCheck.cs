@@ -1,0 +1,38 @@
+using System.Runtime.InteropServices;
+
+namespace CatCare.Desktop;
+
+/// <summary>
+/// Whether the window can open, asked before anything else: raylib cannot report a display it cannot reach and
+/// goes on into a crash in native code, so the X display is tried here first, through the same libX11 it loads.
+/// </summary>
+internal static class DisplayCheck
+{
+    /// <summary>Null when a window can be tried; otherwise the one line saying what failed and where.</summary>
+    public static string? Problem()
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        if (string.IsNullOrEmpty(display))
+        {
+            if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))) return null;
+            return "无法打开游戏窗口：没有显示器 (no display: DISPLAY is not set); for a headless run use: xvfb-run -a -s \"-screen 0 1280x1024x24\" ...";
+        }
+        if (!NativeLibrary.TryLoad("libX11.so.6", out var x11))
+            return $"无法打开游戏窗口：缺少 libX11.so.6 (cannot open the window: libX11.so.6 is not installed; DISPLAY={display})";
+        try
+        {
+            if (!NativeLibrary.TryGetExport(x11, "XOpenDisplay", out var open) || !NativeLibrary.TryGetExport(x11, "XCloseDisplay", out var close))
+                return null;
+            var connection = Open(open);
+            if (connection == 0)
+                return $"无法打开游戏窗口：连接不上显示器 {display} (cannot open the window: the X display DISPLAY={display} cannot be reached)";
+            Close(close, connection);
+            return null;
+        }
+        finally { NativeLibrary.Free(x11); }
+    }
+
+    private static unsafe nint Open(nint xOpenDisplay) => ((delegate* unmanaged<byte*, nint>)xOpenDisplay)(null);
+    private static unsafe void Close(nint xCloseDisplay, nint connection) => ((delegate* unmanaged<nint, int>)xCloseDisplay)(connection);
+}
