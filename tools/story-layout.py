@@ -211,6 +211,15 @@ def backgrounds():
         rect(708, 330, 12, 490, "#5E5888"), ell(664, 300, 100, 100, "#44FFE3A8"), ell(698, 330, 32, 32, "#FFF3C4"),
         pic("moon", 330, 340, 100, alpha=0.9),
     ]
+    # The summer night market by the river: strings of little lights over the stalls.
+    bulbs = [ell(20 + i * 60, 214 + (i % 2) * 14, 26, 26, ["#FFE38A", "#FFB38A", "#FFF3C4"][i % 3]) for i in range(12)]
+    bg["nightMarket"] = [rect(0, 0, 750, 1334, "#2E2B4D"), ell(-100, 120, 950, 400, "#3A3660"),
+                         rect(0, 220, 750, 6, "#5E5888", 3)] + bulbs + [ell(i * 60, 190, 60, 60, "#22FFE3A8") for i in range(13)] + [
+        pic("star", 120, 300, 36, alpha=0.7), pic("star", 600, 320, 30, alpha=0.6),
+        rect(40, 560, 670, 260, "#B0805A", 24), rect(40, 560, 670, 30, "#9A6A48", 12),
+        pic("coffee", 80, 450, 130), pic("basket", 250, 450, 150), pic("carrot", 410, 470, 120), pic("basket", 540, 440, 160),
+        rect(0, 820, 750, 514, "#3A3656"), ell(60, 860, 630, 60, "#225E6A9E"),
+    ]
     bg["cafe"] = wall("#F6E3CF", "#DDBA98", 840) + [
         ell(440, -60, 420, 420, "#FBEBDC"),
         rect(60, 190, 300, 90, "#FF8A5B", 45), rect(40, 560, 670, 280, "#C98F65", 30), rect(40, 560, 670, 40, "#A8714C", 20),
