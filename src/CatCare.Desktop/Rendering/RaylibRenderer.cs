@@ -110,6 +110,15 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         if (!_state.Clip.IsEmpty) ApplyScissor();
     }
 
+    public RectF? VisibleLocalBounds
+    {
+        get
+        {
+            var c = _state.Clip;
+            return VisibleArea.InLocal(new RectF(c.X, c.Y, c.Width, c.Height), _state.Transform);
+        }
+    }
+
     private void WarnOnce(string what)
     {
         if (_warnedUnbalanced) return;
