@@ -92,6 +92,15 @@ public sealed class NullRenderer : IRenderer
 
     public int Calls { get; private set; }
 
+    /// <summary>Back to no transform and no clip, as at the start of a frame.</summary>
+    public void Reset()
+    {
+        _transforms.Clear();
+        _clips.Clear();
+        _transform = Matrix3x2.Identity;
+        _clip = null;
+    }
+
     public void PushTransform(in Matrix3x2 local)
     {
         Calls++;
