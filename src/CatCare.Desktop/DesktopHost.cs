@@ -145,6 +145,9 @@ public static unsafe class DesktopHost
         var engine = (game as EngineGame)?.Engine;
         long timedFrom = BenchWarmup, tourEnd = 0;
         var gameSeconds = 0.0;
+        var recorder = new FrameRecorder();
+        using var exposures = options.RepaintAll || bench != null ? null : X11Exposures.TryOpen(Environment.ProcessId);
+        var policy = new RepaintPolicy(always: options.RepaintAll || bench != null, hearsExposures: exposures != null);
         var clock = Stopwatch.StartNew();
         var frameStart = 0.0;
         var nextFrame = 0.0;
@@ -166,19 +169,31 @@ public static unsafe class DesktopHost
             gameSeconds += dt;
             script.BeforeFrame(engine, gameSeconds, log);
             if (!script.Settled) timedFrom = frame + BenchWarmup;
-            Raylib.BeginDrawing();
-            ClearWithBars(box);
-            renderer.BeginFrame(box);
-            game.Frame(dt, renderer);
-            renderer.EndFrame();
-            if (limit != null && frame >= limit.Value)
+            // The frame's drawing is taken as a list first; a list identical to the last one is not drawn again:
+            // the window still shows it (the buffers are not swapped), so a still screen costs only its game frame.
+            recorder.BeginFrame(box.WindowWidth, box.WindowHeight);
+            game.Frame(dt, recorder);
+            var lastFrame = limit != null && frame >= limit.Value;
+            var windowAsked = exposures?.Happened() == true || change.Focus != null || change.Pause != null;
+            var draw = policy.MustDraw(recorder.SameAsLast, windowAsked, now);
+            if (draw) DrawFrame(box, recorder, renderer);
+            if (lastFrame)
             {
-                var ok = options.ScreenshotFile == null || SaveScreenshot(options.ScreenshotFile, log);
-                Raylib.EndDrawing();
+                var ok = true;
+                if (options.ScreenshotFile != null)
+                {
+                    // A kept picture is read from the window as the X server shows it; failing that, drawn again.
+                    var shown = draw || exposures == null ? null : exposures.Capture(box.WindowWidth, box.WindowHeight);
+                    if (shown == null && !draw) { DrawFrame(box, recorder, renderer); draw = true; }
+                    ok = SaveScreenshot(options.ScreenshotFile, log, shown, box);
+                }
+                if (draw) Raylib.EndDrawing();
                 if (options.StartupReport) StartupReport.Print();
+                ReportRepaints(policy, log);
                 return ok ? 0 : 1;
             }
-            Raylib.EndDrawing();
+            if (draw) Raylib.EndDrawing();
+            else Raylib.PollInputEvents();
             // EndDrawing polled the window's events; each poll's keys and clicks must be read before the next poll.
             input.Poll(box);
             if (script.TourDone && tourEnd == 0) tourEnd = frame;
@@ -198,7 +213,20 @@ public static unsafe class DesktopHost
             }
             if (paced) nextFrame = WaitForNextFrame(clock, nextFrame, input, box);
         }
+        ReportRepaints(policy, log);
         return 0;
+    }
+
+    private static void ReportRepaints(RepaintPolicy policy, ILog log) =>
+        log.Info($"window: {policy.Drawn + policy.Kept} frames, {policy.Drawn} drawn, {policy.Kept} kept the last picture (nothing had changed)");
+
+    private static void DrawFrame(Letterbox box, FrameRecorder recorder, RaylibRenderer renderer)
+    {
+        Raylib.BeginDrawing();
+        ClearWithBars(box);
+        renderer.BeginFrame(box);
+        recorder.Replay(renderer);
+        renderer.EndFrame();
     }
 
     /// <summary>
@@ -242,10 +270,15 @@ public static unsafe class DesktopHost
         log.Info(line);
     }
 
-    /// <summary>The window's framebuffer as a PNG; the batch must be flushed and the buffers not yet swapped.</summary>
-    private static bool SaveScreenshot(string file, ILog log)
+    /// <summary>
+    /// The window's picture as a PNG: the frame just drawn (the batch flushed, the buffers not yet swapped), or,
+    /// when the last frame kept the picture before it, the buffer on show.
+    /// </summary>
+    private static bool SaveScreenshot(string file, ILog log, byte* shown, Letterbox box)
     {
-        var image = Raylib.LoadImageFromScreen();
+        var image = shown != null
+            ? new Raylib_cs.Image { Data = shown, Width = box.WindowWidth, Height = box.WindowHeight, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 }
+            : Raylib.LoadImageFromScreen();
         try
         {
             var size = 0;

@@ -26,6 +26,8 @@ public sealed record DesktopOptions
     /// <summary>The window's size at start, e.g. to see the letterbox on a wide window.</summary>
     public (int Width, int Height)? WindowSize { get; init; }
     public bool Help { get; init; }
+    /// <summary>Every frame drawn in full, even when it is the last one again (to compare with what a still screen shows).</summary>
+    public bool RepaintAll { get; init; }
     /// <summary>Taps on named objects at seconds since the first frame, for the bench script ("Btn_Go@0.5,...").</summary>
     public IReadOnlyList<(string Name, double At)> BenchTaps { get; init; } = [];
     /// <summary>Scenes to load in turn, 100 changes in all, then print the memory and exit.</summary>
@@ -50,6 +52,7 @@ public sealed record DesktopOptions
                                (labels L: plain, outlined or offsetcopies)
           --startup-report     print the time to the first frame and the peak memory, exit
           --msaa               4x multisampling (the shapes are smoothed without it)
+          --repaint-all        draw every frame in full, even on a still screen
           --bench-taps LIST    tap named objects at seconds since the start: Btn_Go@0.5,Btn_Go@1.4
                                (a timed run counts from the last tap)
           --bench-tour LIST    load these scenes in turn, 100 changes, print the memory, exit
@@ -106,6 +109,7 @@ public sealed record DesktopOptions
                     break;
                 case "--startup-report": o = o with { StartupReport = true }; break;
                 case "--msaa": o = o with { Msaa = true }; break;
+                case "--repaint-all": o = o with { RepaintAll = true }; break;
                 case "--bench-taps":
                     if (Value() is { } tv && BenchScript.ParseTaps(tv) is { } taps) o = o with { BenchTaps = taps };
                     else { error = "--bench-taps needs a list like Btn_Go@0.5,Btn_Go@1.4"; return null; }

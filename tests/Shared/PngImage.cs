@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
 
-namespace CatCare.Desktop.Tests;
+namespace CatCare.Tests.Shared;
 
 /// <summary>A small PNG decoder for 8-bit RGB and RGBA files, enough to look at the game's screenshots.</summary>
 internal sealed class PngImage
