@@ -4,7 +4,7 @@
 # (assets/images/mainpage). tools/art/mainpage_art.py composes each picture as SVG from our own shapes and
 # recoloured Fluent Emoji flat pictures (npm package fluentui-emoji, MIT); rsvg-convert rasterises them.
 # Re-runnable: the same inputs give the same files.
-# Needs: npm, python3, rsvg-convert (librsvg2-bin); pngquant (optional) shrinks the pictures.
+# Needs: npm, python3, rsvg-convert (librsvg2-bin), ImageMagick; pngquant (optional) shrinks the pictures.
 set -euo pipefail
 
 PKG="fluentui-emoji"
@@ -18,6 +18,7 @@ SCRIPT_NAME=build-mainpage-art
 need npm npm
 need python3 python3
 need rsvg-convert librsvg2-bin
+find_imagemagick
 
 WORK="$(mktemp -d)"
 trap 'rm -rf "$WORK"' EXIT
@@ -51,12 +52,11 @@ if command -v pngquant >/dev/null; then
   # An opaque picture would be written without an alpha channel, and the desktop window then converts every
   # pixel to RGBA itself, four times slower than decoding (8 ms for a room, longer than half a frame). One
   # clear pixel in the bottom-right corner, under the bottom bar, keeps the alpha channel in the file.
-  if command -v convert >/dev/null; then
-    for png in "$WORK"/png/rooms/*.png; do
-      read -r w h < <(python3 -c 'import struct,sys; d=open(sys.argv[1],"rb").read(24); print(*struct.unpack(">II", d[16:24]))' "$png")
-      convert "$png" -alpha set -region "1x1+$((w - 1))+$((h - 1))" -channel A -evaluate set 0 +channel +region "PNG32:$png"
-    done
-  fi
+  for png in "$WORK"/png/rooms/*.png; do
+    read -r w h < <(python3 -c 'import struct,sys; d=open(sys.argv[1],"rb").read(24); print(*struct.unpack(">II", d[16:24]))' "$png")
+    "$IM" "$png" -alpha set -region "1x1+$((w - 1))+$((h - 1))" -channel A -evaluate set 0 +channel +region \
+      "${PNG_STABLE[@]}" "PNG32:$png"
+  done
   for png in "$WORK"/png/*/*.png; do
     pngquant --force --skip-if-larger --quality 85-98 --speed 1 --strip --output "$png" -- "$png" || true
   done

@@ -45,3 +45,22 @@ play() {
   done
   kill "$game"; wait "$game" 2>/dev/null || true
 }
+
+# find_imagemagick: sets IM to ImageMagick's command found on PATH (magick, or version 6's convert), installing
+# Debian's imagemagick when it is missing and we may. A command of that name that is not ImageMagick is passed over.
+find_imagemagick() {
+  local c
+  for _ in 1 2; do
+    for c in magick convert; do
+      if command -v "$c" >/dev/null && "$c" -version 2>/dev/null | grep -q ImageMagick; then IM="$c"; return 0; fi
+    done
+    [ "$(id -u)" = 0 ] && command -v apt-get >/dev/null || break
+    apt-get update && apt-get install -y imagemagick || die "could not install imagemagick"
+  done
+  die "ImageMagick not found on PATH (apt-get install -y imagemagick)"
+}
+
+# Output options of ImageMagick for pictures that come out byte for byte the same from the same inputs: no
+# creation or modification dates in the PNG (its tEXt date: lines and tIME chunk change with every run).
+# shellcheck disable=SC2034
+PNG_STABLE=(-define png:exclude-chunks=date,time)

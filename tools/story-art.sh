@@ -2,8 +2,12 @@
 # The story cat's own look: flat lavender silhouettes with a white outline, made from the emoji outlines,
 # so it never looks like one of the cats the player chooses. Writes assets/images/story/*.png.
 set -euo pipefail
-CONVERT=/usr/bin/convert  # Debian ImageMagick; a stand-in may shadow it on PATH
 ROOT="$(cd "$(dirname "${BASH_SOURCE[0]}")/.." && pwd)"
+SCRIPT_NAME=story-art
+# shellcheck source=tools/lib.sh
+. "$ROOT/tools/lib.sh"
+find_imagemagick
+CONVERT="$IM"
 IN="$ROOT/assets/images/emoji"
 OUT="$ROOT/assets/images/story"
 mkdir -p "$OUT"
@@ -18,7 +22,7 @@ shape() { # source picture, output name, mirror (yes/no)
   "$CONVERT" mask.tmp.png -morphology Dilate Disk:7 -background "$EDGE" -alpha shape edge.tmp.png
   "$CONVERT" mask.tmp.png -background "$FILL" -alpha shape body.tmp.png
   "$CONVERT" -size 256x256 xc:none edge.tmp.png -gravity center -composite body.tmp.png -gravity center -composite \
-    -resize 240x240 -gravity center -background none -extent 256x256 "$out"
+    -resize 240x240 -gravity center -background none -extent 256x256 "${PNG_STABLE[@]}" "$out"
   rm -f mask.tmp.png edge.tmp.png body.tmp.png
 }
 
