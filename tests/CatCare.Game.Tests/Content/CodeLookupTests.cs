@@ -65,7 +65,7 @@ public partial class CodeLookupTests
             game.UI.Packages.Add(Path.GetFileName(dir));
 
         var layouts = new List<UIObject>();
-        foreach (var scene in ScenesPlacing(types)) if (Panel(game, scene) is { } panel) layouts.Add(panel);
+        foreach (var scene in ScenesPlacing(types.Concat(HoldersOf(types)).ToList())) if (Panel(game, scene) is { } panel) layouts.Add(panel);
         layouts.AddRange(ItemsNamedBy(game, types));
         Assert.True(layouts.Count > 0, file + ": its types are placed in no scene and name no package item");
 
@@ -73,6 +73,16 @@ public partial class CodeLookupTests
         foreach (var layout in layouts) CollectNames(game, layout, known, 0);
         var missing = names.Where(n => !known.Contains(n)).ToList();
         Assert.True(missing.Count == 0, $"{file}: looked up but in none of its layouts: {string.Join(", ", missing)}");
+    }
+
+    /// <summary>The screens that hold one of these types as a part: a plain class that declares its own
+    /// LayoutNames and is kept in a field of the screen, so it works on the screen's layout.</summary>
+    private static IEnumerable<Type> HoldersOf(List<Type> types)
+    {
+        const BindingFlags instance = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.DeclaredOnly;
+        var parts = types.Where(LayoutNamesTests.IsPart).ToHashSet();
+        if (parts.Count == 0) return Array.Empty<Type>();
+        return GameAssembly.GetTypes().Where(t => t.GetFields(instance).Any(f => parts.Contains(f.FieldType)));
     }
 
     /// <summary>The scenes with a component of one of these types or a type derived from one.</summary>

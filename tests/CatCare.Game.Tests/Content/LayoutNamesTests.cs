@@ -12,13 +12,43 @@ public class LayoutNamesTests
 {
     private static readonly Assembly GameAssembly = typeof(MainPage).Assembly;
 
-    /// <summary>Controllers that declare the names they look up: the static string[] LayoutNames.</summary>
-    private static Dictionary<string, string[]> DeclaredNames() =>
+    /// <summary>Controllers that declare the names they look up: the static string[] LayoutNames of the
+    /// controller and of each part it holds (see <see cref="IsPart"/>), every name with who declares it.</summary>
+    private static Dictionary<string, (string owner, string name)[]> DeclaredNames() =>
         GameAssembly.GetTypes()
-            .Where(t => typeof(Behaviour).IsAssignableFrom(t))
-            .Select(t => (t, f: t.GetField("LayoutNames", BindingFlags.Public | BindingFlags.Static)))
-            .Where(p => p.f?.FieldType == typeof(string[]))
-            .ToDictionary(p => p.t.Name, p => (string[])p.f!.GetValue(null)!);
+            .Where(t => typeof(Behaviour).IsAssignableFrom(t) && !t.IsAbstract)
+            .Select(t => (t, names: PartsOf(t).SelectMany(OwnNames).Concat(OwnNames(t)).Distinct().ToArray()))
+            .Where(p => p.names.Length > 0)
+            .ToDictionary(p => p.t.Name, p => p.names.GroupBy(n => n.name).Select(g => g.First()).ToArray());
+
+    private static IEnumerable<(string owner, string name)> OwnNames(Type t) =>
+        t.GetField("LayoutNames", BindingFlags.Public | BindingFlags.Static | BindingFlags.DeclaredOnly) is { FieldType: var ft } f
+        && ft == typeof(string[])
+            ? ((string[])f.GetValue(null)!).Select(n => (t.Name, n))
+            : Enumerable.Empty<(string, string)>();
+
+    /// <summary>A part of a screen: a plain class of the game (no component) that declares its own LayoutNames;
+    /// the screen keeps it in a field and it works on the screen's layout.</summary>
+    public static bool IsPart(Type t) =>
+        t.IsClass && t.Assembly == GameAssembly && !typeof(Behaviour).IsAssignableFrom(t)
+        && t.GetField("LayoutNames", BindingFlags.Public | BindingFlags.Static | BindingFlags.DeclaredOnly)?.FieldType == typeof(string[]);
+
+    /// <summary>The parts a controller holds in its fields or its base classes' fields.</summary>
+    private static IEnumerable<Type> PartsOf(Type controller)
+    {
+        const BindingFlags instance = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.DeclaredOnly;
+        for (var b = controller; b != null && b.Assembly == GameAssembly; b = b.BaseType)
+            foreach (var f in b.GetFields(instance))
+                if (IsPart(f.FieldType)) yield return f.FieldType;
+    }
+
+    [Fact]
+    public void TheCafeRoomsReadTheirPartsDeclarations()
+    {
+        var names = DeclaredNames()["NuzoHome03"];
+        Assert.Contains(("CafeStations", "Set-7"), names);
+        Assert.Contains(("CafeGuests", "NPC_15"), names);
+    }
 
     public static IEnumerable<object[]> SceneFiles() =>
         Directory.GetFiles(Path.Combine(TestAssets.AssetsDir, "scenes"), "*.xml")
@@ -45,7 +75,7 @@ public class LayoutNamesTests
         var built = BuildPanel((string)panel!.Attribute("package")!, (string)panel.Attribute("component")!);
         Assert.True(built != null, $"{scene}: its panel cannot be built");
         var missing = controllers
-            .SelectMany(c => declared[c].Where(name => MainPage.FindNamedObjectRecursive(built, name) == null).Select(name => c + "." + name))
+            .SelectMany(c => declared[c].Where(d => MainPage.FindNamedObjectRecursive(built, d.name) == null).Select(d => c + ": " + d.owner + "." + d.name))
             .ToList();
         Assert.True(missing.Count == 0, $"{scene}: not in the panel: {string.Join(", ", missing)}");
     }
