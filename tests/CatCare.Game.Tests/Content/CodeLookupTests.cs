@@ -41,7 +41,7 @@ public partial class CodeLookupTests
     public void TheScanFindsTheLookupsOfEveryScreen()
     {
         var files = SourceFiles().Select(r => (string)r[0]).ToList();
-        Assert.Contains(Path.Combine("Home", "MainPage.Rooms.cs"), files); // "ProgressBar"
+        Assert.Contains(Path.Combine("Home", "RoomBar.cs"), files); // "ProgressBar"
         Assert.Contains(Path.Combine("Kitchen", "PopOut_Cooking.cs"), files); // "nub"
         Assert.True(files.Count >= 20, string.Join(", ", files));
     }
@@ -65,7 +65,7 @@ public partial class CodeLookupTests
             game.UI.Packages.Add(Path.GetFileName(dir));
 
         var layouts = new List<UIObject>();
-        foreach (var scene in ScenesPlacing(types.Concat(HoldersOf(types)).ToList())) if (Panel(game, scene) is { } panel) layouts.Add(panel);
+        foreach (var scene in ScenesPlacing(types)) if (Panel(game, scene) is { } panel) layouts.Add(panel);
         layouts.AddRange(ItemsNamedBy(game, types));
         Assert.True(layouts.Count > 0, file + ": its types are placed in no scene and name no package item");
 
@@ -75,19 +75,16 @@ public partial class CodeLookupTests
         Assert.True(missing.Count == 0, $"{file}: looked up but in none of its layouts: {string.Join(", ", missing)}");
     }
 
-    /// <summary>The screens that hold one of these types as a part: a plain class that declares its own
-    /// LayoutNames and is kept in a field of the screen, so it works on the screen's layout.</summary>
-    private static IEnumerable<Type> HoldersOf(List<Type> types)
-    {
-        const BindingFlags instance = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.DeclaredOnly;
-        var parts = types.Where(LayoutNamesTests.IsPart).ToHashSet();
-        if (parts.Count == 0) return Array.Empty<Type>();
-        return GameAssembly.GetTypes().Where(t => t.GetFields(instance).Any(f => parts.Contains(f.FieldType)));
-    }
-
-    /// <summary>The scenes with a component of one of these types or a type derived from one.</summary>
+    /// <summary>The scenes with a component of one of these types or a type derived from one, or of a screen
+    /// that holds one of them as a part (a field of the type).</summary>
     private static IEnumerable<string> ScenesPlacing(List<Type> types)
     {
+        const BindingFlags fields = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance;
+        types = types.Concat(GameAssembly.GetTypes()
+                .Where(t => typeof(Behaviour).IsAssignableFrom(t)
+                            && t.GetFields(fields).Any(f => types.Contains(f.FieldType))))
+            .Distinct()
+            .ToList();
         foreach (var file in Directory.GetFiles(Path.Combine(TestAssets.AssetsDir, "scenes"), "*.xml"))
         {
             var root = XDocument.Load(file).Root!;

@@ -13,41 +13,48 @@ public class LayoutNamesTests
     private static readonly Assembly GameAssembly = typeof(MainPage).Assembly;
 
     /// <summary>Controllers that declare the names they look up: the static string[] LayoutNames of the
-    /// controller and of each part it holds (see <see cref="IsPart"/>), every name with who declares it.</summary>
-    private static Dictionary<string, (string owner, string name)[]> DeclaredNames() =>
+    /// controller and of each part it holds in a field (its base classes' fields too).</summary>
+    private static Dictionary<string, string[]> DeclaredNames() =>
         GameAssembly.GetTypes()
             .Where(t => typeof(Behaviour).IsAssignableFrom(t) && !t.IsAbstract)
-            .Select(t => (t, names: PartsOf(t).SelectMany(OwnNames).Concat(OwnNames(t)).Distinct().ToArray()))
+            .Select(t => (t, names: NamesOf(t).Concat(PartsOf(t).SelectMany(NamesOf)).Distinct().ToArray()))
             .Where(p => p.names.Length > 0)
-            .ToDictionary(p => p.t.Name, p => p.names.GroupBy(n => n.name).Select(g => g.First()).ToArray());
+            .ToDictionary(p => p.t.Name, p => p.names);
 
-    private static IEnumerable<(string owner, string name)> OwnNames(Type t) =>
-        t.GetField("LayoutNames", BindingFlags.Public | BindingFlags.Static | BindingFlags.DeclaredOnly) is { FieldType: var ft } f
-        && ft == typeof(string[])
-            ? ((string[])f.GetValue(null)!).Select(n => (t.Name, n))
-            : Enumerable.Empty<(string, string)>();
+    private static string[] NamesOf(Type t) =>
+        t.GetField("LayoutNames", BindingFlags.Public | BindingFlags.Static) is { FieldType: var ft } f && ft == typeof(string[])
+            ? (string[])f.GetValue(null)!
+            : Array.Empty<string>();
 
-    /// <summary>A part of a screen: a plain class of the game (no component) that declares its own LayoutNames;
-    /// the screen keeps it in a field and it works on the screen's layout.</summary>
-    public static bool IsPart(Type t) =>
-        t.IsClass && t.Assembly == GameAssembly && !typeof(Behaviour).IsAssignableFrom(t)
-        && t.GetField("LayoutNames", BindingFlags.Public | BindingFlags.Static | BindingFlags.DeclaredOnly)?.FieldType == typeof(string[]);
-
-    /// <summary>The parts a controller holds in its fields or its base classes' fields.</summary>
+    // A base class's private fields are only seen on the base itself: a café room's parts live in CafeRoom.
     private static IEnumerable<Type> PartsOf(Type controller)
     {
-        const BindingFlags instance = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.DeclaredOnly;
+        var fields = new List<FieldInfo>();
         for (var b = controller; b != null && b.Assembly == GameAssembly; b = b.BaseType)
-            foreach (var f in b.GetFields(instance))
-                if (IsPart(f.FieldType)) yield return f.FieldType;
+            fields.AddRange(b.GetFields(BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.DeclaredOnly));
+        return fields.Select(f => f.FieldType)
+            .Where(t => t.Assembly == GameAssembly && !typeof(Behaviour).IsAssignableFrom(t))
+            .Distinct();
     }
 
     [Fact]
-    public void TheCafeRoomsReadTheirPartsDeclarations()
+    public void TheMainPageReadsTheNamesOfEachOfItsParts()
     {
-        var names = DeclaredNames()["NuzoHome03"];
-        Assert.Contains(("CafeStations", "Set-7"), names);
-        Assert.Contains(("CafeGuests", "NPC_15"), names);
+        var parts = PartsOf(typeof(MainPage)).Where(t => NamesOf(t).Length > 0).Select(t => t.Name).ToList();
+        Assert.Superset(new HashSet<string> { "FeedBar", "RoomBar", "SpeechBubbles", "Indicators", "Satiation", "Petting" }, parts.ToHashSet());
+        var declared = DeclaredNames()["MainPage"];
+        Assert.Contains("ProgressBar", declared);
+        Assert.Contains("TipCat-2", declared);
+        Assert.Contains("demands", declared);
+        Assert.Contains("hungerBar", declared);
+    }
+
+    [Fact]
+    public void EachCafeRoomReadsTheNamesOfItsStationsAndGuests()
+    {
+        var parts = PartsOf(typeof(CatCare.Game.Cafe.NuzoHome03)).Where(t => NamesOf(t).Length > 0).Select(t => t.Name).ToHashSet();
+        Assert.Superset(new HashSet<string> { "CafeStations", "CafeGuests" }, parts);
+        Assert.DoesNotContain("CafeRoom", DeclaredNames().Keys);
     }
 
     public static IEnumerable<object[]> SceneFiles() =>
@@ -75,7 +82,7 @@ public class LayoutNamesTests
         var built = BuildPanel((string)panel!.Attribute("package")!, (string)panel.Attribute("component")!);
         Assert.True(built != null, $"{scene}: its panel cannot be built");
         var missing = controllers
-            .SelectMany(c => declared[c].Where(d => MainPage.FindNamedObjectRecursive(built, d.name) == null).Select(d => c + ": " + d.owner + "." + d.name))
+            .SelectMany(c => declared[c].Where(name => MainPage.FindNamedObjectRecursive(built, name) == null).Select(name => c + "." + name))
             .ToList();
         Assert.True(missing.Count == 0, $"{scene}: not in the panel: {string.Join(", ", missing)}");
     }

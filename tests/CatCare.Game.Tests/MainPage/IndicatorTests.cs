@@ -30,7 +30,7 @@ public class IndicatorTests
         var demands = (UIComponent)game.Child("demands");
         Assert.True(demands.Visible);
         Assert.Equal("ui://Kibblet/CatFood-02", demands.GetChild("icon")!.Icon);
-        Assert.Equal("今日期盼", demands.GetChild("caption")!.Text);
+        Assert.Equal("今日诉求", demands.GetChild("caption")!.Text);
         game.Click("demands");
         Assert.Equal("想吃「海鲜鱼餐」", Toast(game));
     }

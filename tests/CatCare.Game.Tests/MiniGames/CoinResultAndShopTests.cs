@@ -79,7 +79,7 @@ public class NuzoShopTests
         Assert.Equal(new[] { 2, 0, 0, 0, 0, 0, 0, 0, 0, 0 }, Pages(g));
         var list = (UIComponent)g.Find("n64")!;
         var prices = Enumerable.Range(1, 9).Select(k => ((UIComponent)list.GetChildAt(k)!).GetChild("price")!.Text);
-        Assert.Equal(NuzoShop.Prices.Skip(1).Select(p => p.ToString()), prices);
+        Assert.Equal(NuzoShop.Prices.Skip(1).Select(p => p + " 喵币"), prices);
         Assert.All(Enumerable.Range(0, 10), k => Assert.Equal("ui://UiRoom/Nuzo_" + k, list.GetChildAt(k)!.Icon));
     }
 
