@@ -167,13 +167,14 @@ public sealed class WindowSmokeTests : IDisposable
     {
         var data = Path.Combine(_tmp.FullName, "data");
         // The window as the window system sees it: its icon property, then its size once it settles after each key
-        // (polled, up to 10 s, since a loaded machine may take a while to resize).
+        // (polled, up to 10 s, since a loaded machine may take a while to resize). Alt is held as a hand holds it.
         var script = "\"$0\" \"$1\" --data-dir \"$2\" & pid=$!; " + WaitForWindow + "sleep 1; " +
                      "now() { xwininfo -id $id | awk '/Width:/ {w=$2} /Height:/ {h=$2} END {print w \"x\" h}'; }; " +
                      "last=$(now); echo \"size $last\"; " +
-                     "press() { xdotool key --window $id $1; i=0; while [ \"$(now)\" = \"$last\" ] && [ $i -lt 50 ]; do sleep 0.2; i=$((i+1)); done; " +
+                     "press() { if [ $# -eq 2 ]; then xdotool keydown --window $id $1; sleep 0.2; xdotool key --window $id $2; sleep 0.2; xdotool keyup --window $id $1; " +
+                     "else xdotool key --window $id $1; fi; i=0; while [ \"$(now)\" = \"$last\" ] && [ $i -lt 50 ]; do sleep 0.2; i=$((i+1)); done; " +
                      "sleep 0.3; last=$(now); echo \"size $last\"; }; " +
-                     "xprop -id $id -len 8 _NET_WM_ICON; press F11; press F11; press alt+Return; press alt+KP_Enter; " +
+                     "xprop -id $id -len 8 _NET_WM_ICON; press F11; press F11; press Alt_L Return; press Alt_R KP_Enter; " +
                      "kill -TERM $pid; wait $pid";
         var run = Exec(true, null, "sh", "-c", script, DotnetHost, GameDll, data);
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Out}\n{run.Err}");
