@@ -12,13 +12,50 @@ public class LayoutNamesTests
 {
     private static readonly Assembly GameAssembly = typeof(MainPage).Assembly;
 
-    /// <summary>Controllers that declare the names they look up: the static string[] LayoutNames.</summary>
+    /// <summary>Controllers that declare the names they look up: the static string[] LayoutNames of the
+    /// controller and of each part it holds in a field (its base classes' fields too).</summary>
     private static Dictionary<string, string[]> DeclaredNames() =>
         GameAssembly.GetTypes()
-            .Where(t => typeof(Behaviour).IsAssignableFrom(t))
-            .Select(t => (t, f: t.GetField("LayoutNames", BindingFlags.Public | BindingFlags.Static)))
-            .Where(p => p.f?.FieldType == typeof(string[]))
-            .ToDictionary(p => p.t.Name, p => (string[])p.f!.GetValue(null)!);
+            .Where(t => typeof(Behaviour).IsAssignableFrom(t) && !t.IsAbstract)
+            .Select(t => (t, names: NamesOf(t).Concat(PartsOf(t).SelectMany(NamesOf)).Distinct().ToArray()))
+            .Where(p => p.names.Length > 0)
+            .ToDictionary(p => p.t.Name, p => p.names);
+
+    private static string[] NamesOf(Type t) =>
+        t.GetField("LayoutNames", BindingFlags.Public | BindingFlags.Static) is { FieldType: var ft } f && ft == typeof(string[])
+            ? (string[])f.GetValue(null)!
+            : Array.Empty<string>();
+
+    // A base class's private fields are only seen on the base itself: a café room's parts live in CafeRoom.
+    private static IEnumerable<Type> PartsOf(Type controller)
+    {
+        var fields = new List<FieldInfo>();
+        for (var b = controller; b != null && b.Assembly == GameAssembly; b = b.BaseType)
+            fields.AddRange(b.GetFields(BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.DeclaredOnly));
+        return fields.Select(f => f.FieldType)
+            .Where(t => t.Assembly == GameAssembly && !typeof(Behaviour).IsAssignableFrom(t))
+            .Distinct();
+    }
+
+    [Fact]
+    public void TheMainPageReadsTheNamesOfEachOfItsParts()
+    {
+        var parts = PartsOf(typeof(MainPage)).Where(t => NamesOf(t).Length > 0).Select(t => t.Name).ToList();
+        Assert.Superset(new HashSet<string> { "FeedBar", "RoomBar", "SpeechBubbles", "Indicators", "Satiation", "Petting" }, parts.ToHashSet());
+        var declared = DeclaredNames()["MainPage"];
+        Assert.Contains("ProgressBar", declared);
+        Assert.Contains("TipCat-2", declared);
+        Assert.Contains("demands", declared);
+        Assert.Contains("hungerBar", declared);
+    }
+
+    [Fact]
+    public void EachCafeRoomReadsTheNamesOfItsStationsAndGuests()
+    {
+        var parts = PartsOf(typeof(CatCare.Game.Cafe.NuzoHome03)).Where(t => NamesOf(t).Length > 0).Select(t => t.Name).ToHashSet();
+        Assert.Superset(new HashSet<string> { "CafeStations", "CafeGuests" }, parts);
+        Assert.DoesNotContain("CafeRoom", DeclaredNames().Keys);
+    }
 
     public static IEnumerable<object[]> SceneFiles() =>
         Directory.GetFiles(Path.Combine(TestAssets.AssetsDir, "scenes"), "*.xml")
