@@ -42,3 +42,37 @@ public class TarotFrameBench
         _reading.Step();
     }
 }
+
+/// <summary>
+/// One headless frame of the look-back while its stored reading scrolls: a short reading beside one of 100,000
+/// characters, which should cost no more than a screenful.
+/// </summary>
+[MemoryDiagnoser]
+public class TarotLongReadingBench
+{
+    private HeadlessGame _game = null!;
+    private ScrollPane _scroll = null!;
+    private float _y;
+
+    [Params(300, 100_000)]
+    public int Characters { get; set; }
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        var store = new MemoryStore();
+        var line = "小猫把尾巴绕成一个圈，说今天的风会带来好消息。\n";
+        store.SetString("Summary", string.Concat(Enumerable.Repeat(line, Characters / line.Length + 1))[..Characters]);
+        _game = Paths.Game(store);
+        _game.LoadScene("06-TarotCards2").Step(10);
+        _scroll = ((UIComponent)_game.Find("InterpretationScroll")!).ScrollPane!;
+    }
+
+    [Benchmark]
+    public void StoredReadingScrolls()
+    {
+        _y = _y >= _scroll.MaxY ? 0 : _y + 6;
+        _scroll.SetPos(0, _y);
+        _game.Step();
+    }
+}

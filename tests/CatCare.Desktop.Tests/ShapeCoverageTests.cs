@@ -63,3 +63,58 @@ public class ShapeCoverageTests
         Assert.Equal(0f, ShapeCoverage.Shape(Vector2.Zero, new Vector2(10, size), 0, 0, true));
     }
 }
+
+public class ShapeCrossTests
+{
+    public static TheoryData<string, float, float, float, float, bool> Shapes => new()
+    {
+        { "rect", 100, 60, 0, 0, false },
+        { "round rect", 100, 60, 30, 0, false },
+        { "pill", 100, 60, 60, 0, false },
+        { "circle", 80, 80, 0, 0, true },
+        { "wide ellipse", 186, 40, 0, 0, true },
+        { "tall thin ellipse", 12, 150, 0, 0, true },
+        { "border", 100, 60, 30, 3, false },
+        { "border wider than the radius", 100, 60, 4, 10, false },
+        { "ring", 100, 60, 0, 6, true },
+    };
+
+    /// <summary>
+    /// The cross is drawn as plain colour (or, in a border's hole, not at all), so every pixel centre in it must be
+    /// fully covered (or not at all), wherever the shape sits on the pixel grid; and it must take most of the shape.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void The_cross_holds_only_whole_pixels_and_most_of_the_shape(string name, float hw, float hh, float radius, float line, bool ellipse)
+    {
+        var half = new Vector2(hw, hh);
+        var cross = ShapeCoverage.WholeCross(half, ellipse ? -2 : radius, line, ellipse);
+        Assert.True(cross != null, name);
+        var c = cross.Value;
+        var expected = line > 0 ? 0f : 1f;
+        foreach (var offset in new[] { new Vector2(0.5f, 0.5f), new Vector2(0.3f, 0.8f), new Vector2(0.01f, 0.99f) })
+        {
+            var inside = 0;
+            for (var y = -hh - 2; y <= hh + 2; y++)
+                for (var x = -hw - 2; x <= hw + 2; x++)
+                {
+                    var p = new Vector2(MathF.Floor(x) + offset.X, MathF.Floor(y) + offset.Y);
+                    if (!c.Contains(p)) continue;
+                    inside++;
+                    var got = ShapeCoverage.Shape(p, half, ellipse ? -2 : radius, line, ellipse);
+                    Assert.True(got == expected, $"{name}: coverage {got} at {p} inside the cross");
+                }
+            var area = line > 0 ? 0f : (ellipse ? MathF.PI * hw * hh : 4 * hw * hh);
+            if (line <= 0) Assert.True(inside > area * 0.6f, $"{name}: the cross holds {inside} of {area} pixels");
+        }
+    }
+
+    [Theory]
+    [InlineData(0.8f, 30, 0, false)] // thinner than two pixels
+    [InlineData(30, 30, 29.5f, false)] // a border that leaves no hole to speak of
+    [InlineData(1, 1, 0, true)]
+    public void Shapes_too_small_for_a_cross_have_none(float hw, float hh, float line, bool ellipse)
+    {
+        Assert.Null(ShapeCoverage.WholeCross(new Vector2(hw, hh), 0, line, ellipse));
+    }
+}

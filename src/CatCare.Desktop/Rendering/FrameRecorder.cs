@@ -41,6 +41,7 @@ public sealed class FrameRecorder : IRenderer
     private Call[] _last = new Call[1024];
     private int _count, _lastCount = -1;
     private bool _differs;
+    private readonly NullRenderer _clips = new();
     private (int W, int H) _size, _lastSize;
 
     /// <summary>Calls taken this frame.</summary>
@@ -57,6 +58,7 @@ public sealed class FrameRecorder : IRenderer
         _lastSize = _size;
         _count = 0;
         _differs = false;
+        _clips.Reset();
         _size = (windowWidth, windowHeight);
     }
 
@@ -95,12 +97,32 @@ public sealed class FrameRecorder : IRenderer
     private void Shape(Op op, RectF r, float radius, float line, Color color) =>
         Add(new Call { Op = op, A = r.X, B = r.Y, C = r.Width, D = r.Height, E = radius, F = line, Color1 = color });
 
-    public void PushTransform(in Matrix3x2 m) =>
+    public void PushTransform(in Matrix3x2 m)
+    {
+        _clips.PushTransform(m);
         Add(new Call { Op = Op.PushTransform, A = m.M11, B = m.M12, C = m.M21, D = m.M22, E = m.M31, F = m.M32 });
+    }
 
-    public void PopTransform() => Add(new Call { Op = Op.PopTransform });
-    public void PushClip(RectF r) => Add(new Call { Op = Op.PushClip, A = r.X, B = r.Y, C = r.Width, D = r.Height });
-    public void PopClip() => Add(new Call { Op = Op.PopClip });
+    public void PopTransform()
+    {
+        _clips.PopTransform();
+        Add(new Call { Op = Op.PopTransform });
+    }
+
+    public void PushClip(RectF r)
+    {
+        _clips.PushClip(r);
+        Add(new Call { Op = Op.PushClip, A = r.X, B = r.Y, C = r.Width, D = r.Height });
+    }
+
+    public void PopClip()
+    {
+        _clips.PopClip();
+        Add(new Call { Op = Op.PopClip });
+    }
+
+    /// <summary>What the pushed clips leave visible, so a long text hands over only its visible lines.</summary>
+    public RectF? VisibleLocalBounds => _clips.VisibleLocalBounds;
     public void FillRect(RectF rect, Color color) => Shape(Op.FillRect, rect, 0, 0, color);
     public void FillRoundRect(RectF rect, float radius, Color color) => Shape(Op.FillRoundRect, rect, radius, 0, color);
     public void FillEllipse(RectF rect, Color color) => Shape(Op.FillEllipse, rect, 0, 0, color);

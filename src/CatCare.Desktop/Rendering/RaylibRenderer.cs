@@ -20,8 +20,10 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private readonly GlyphCache _glyphs;
     private readonly TextureCache _images;
     private readonly ILog _log;
-    private Texture2D _white;
     private PixelRect _scissor;
+    private PixelRect _view;
+    /// <summary>Nothing of this frame has been drawn yet: a base colour over the whole view can be a clear.</summary>
+    private bool _nothingDrawn;
     private int _width, _height;
     private bool _inFrame;
     private bool _warnedUnbalanced;
@@ -33,9 +35,6 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         _glyphs = new GlyphCache(Path.Combine(assetsDir, "fonts"), log);
         _images = new TextureCache(assetsDir, log);
         _batch.BeforeFlush = _glyphs.CommitUploads;
-        var img = Raylib.GenImageColor(4, 4, new RColor(255, 255, 255, 255));
-        _white = Raylib.LoadTextureFromImage(img);
-        Raylib.UnloadImage(img);
     }
 
     public int GlyphPages => _glyphs.PageCount;
@@ -47,7 +46,9 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     public void BeginFrame(Letterbox box)
     {
         var view = box.ViewPixels;
-        _state.Reset(box.Matrix, new PixelRect(view.X, view.Y, view.Width, view.Height));
+        _view = new PixelRect(view.X, view.Y, view.Width, view.Height);
+        _state.Reset(box.Matrix, _view);
+        _nothingDrawn = true;
         _glyphs.BeginFrame();
         _width = Raylib.GetRenderWidth();
         _height = Raylib.GetRenderHeight();
@@ -109,6 +110,15 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         if (!_state.Clip.IsEmpty) ApplyScissor();
     }
 
+    public RectF? VisibleLocalBounds
+    {
+        get
+        {
+            var c = _state.Clip;
+            return VisibleArea.InLocal(new RectF(c.X, c.Y, c.Width, c.Height), _state.Transform);
+        }
+    }
+
     private void WarnOnce(string what)
     {
         if (_warnedUnbalanced) return;
@@ -123,6 +133,12 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     public void FillRoundRect(RectF rect, float radius, PColor color)
     {
         if (Skip(color) || !(rect.Width > 0 && rect.Height > 0)) return;
+        if (_nothingDrawn && radius <= 0 && color.A == 255 && CoversView(rect))
+        {
+            // A screen's base colour: clearing the view is far cheaper than shading a quad over all of it.
+            Raylib.ClearBackground(new RColor(color.R, color.G, color.B, (byte)255));
+            return;
+        }
         EmitShape(rect, Math.Clamp(radius, 0f, MathF.Min(rect.Width, rect.Height) / 2f), 0, ellipse: false, color);
     }
 
@@ -165,12 +181,25 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     private static uint Pack(RColor c) => c.R | (uint)c.G << 8 | (uint)c.B << 16 | (uint)c.A << 24;
 
+    /// <summary>Whether the rectangle, unrotated, covers every pixel of the view and nothing clips it smaller.</summary>
+    private bool CoversView(RectF rect)
+    {
+        var m = _state.Transform;
+        if (m.M12 != 0 || m.M21 != 0 || _state.Clip != _view) return false;
+        var a = Vector2.Transform(new Vector2(rect.X, rect.Y), m);
+        var b = Vector2.Transform(new Vector2(rect.Right, rect.Bottom), m);
+        return MathF.Min(a.X, b.X) <= _view.X && MathF.Min(a.Y, b.Y) <= _view.Y
+            && MathF.Max(a.X, b.X) >= _view.X + _view.Width && MathF.Max(a.Y, b.Y) >= _view.Y + _view.Height;
+    }
+
     /// <summary>
-    /// One quad a pixel larger than the shape all round; the GPU works out each pixel's coverage from the shape's
-    /// size in window pixels, so a shape costs two triangles whatever its radius.
+    /// A shape: a quad a pixel larger than it all round, cut on a 5 x 5 grid (see <see cref="ShapeCoverage.WholeCross"/>).
+    /// The cells of the cross inside it are plain colour (or, in a border's hole, left out); only the ring and the
+    /// corners work out each pixel's coverage from the shape's size in window pixels, two triangles a cell.
     /// </summary>
     private void EmitShape(RectF rect, float radius, float line, bool ellipse, PColor color)
     {
+        _nothingDrawn = false;
         var m = _state.Transform;
         var (sx, sy) = AxisScales(m);
         if (!(sx > 1e-6f && sy > 1e-6f)) return;
@@ -179,36 +208,141 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         var halfH = rect.Height / 2f * sy;
         // Past a pixel from the edge nothing is covered; a little more keeps rotated corners inside the quad.
         const float margin = 1.5f;
-        float ex = margin / sx, ey = margin / sy;
         var rgba = Pack(Premultiply(color));
         var shape = ellipse ? BatchVertex.EllipseRadius : radius * minScale;
         var lineW = line * minScale;
-        var dst = _batch.Reserve(_white.Id, 6, _width, _height);
-        var x0 = rect.X - ex; var x1 = rect.Right + ex;
-        var y0 = rect.Y - ey; var y1 = rect.Bottom + ey;
         var ux = halfW + margin; var uy = halfH + margin;
-        dst[0] = ShapeVertex(m, x0, y0, -ux, -uy, rgba, halfW, halfH, shape, lineW);
-        dst[1] = ShapeVertex(m, x0, y1, -ux, uy, rgba, halfW, halfH, shape, lineW);
-        dst[2] = ShapeVertex(m, x1, y1, ux, uy, rgba, halfW, halfH, shape, lineW);
-        dst[3] = dst[0];
-        dst[4] = dst[2];
-        dst[5] = ShapeVertex(m, x1, y0, ux, -uy, rgba, halfW, halfH, shape, lineW);
+        var cross = ShapeCoverage.WholeCross(new Vector2(halfW, halfH), shape, lineW, ellipse);
+        // A small shape stays one quad: a draw of its own for a few plain pixels costs more than it saves.
+        if (cross is { } w && 4 * (w.X1 * w.Y2 + (w.X2 - w.X1) * w.Y1) < MinCrossArea) cross = null;
+        Span<float> us = stackalloc float[6];
+        Span<float> vs = stackalloc float[6];
+        if (cross is { } c)
+        {
+            us[0] = -ux; us[1] = -c.X2; us[2] = -c.X1; us[3] = c.X1; us[4] = c.X2; us[5] = ux;
+            vs[0] = -uy; vs[1] = -c.Y2; vs[2] = -c.Y1; vs[3] = c.Y1; vs[4] = c.Y2; vs[5] = uy;
+        }
+        else
+        {
+            us[0] = -ux; us[1] = us[2] = us[3] = us[4] = us[5] = ux;
+            vs[0] = -uy; vs[1] = vs[2] = vs[3] = vs[4] = vs[5] = uy;
+        }
+        // Every cell corner is transformed once, so neighbouring cells meet on the very same points.
+        var cx = rect.X + rect.Width / 2f;
+        var cy = rect.Y + rect.Height / 2f;
+        Span<Vector2> grid = stackalloc Vector2[36];
+        for (var j = 0; j < 6; j++)
+            for (var i = 0; i < 6; i++)
+                grid[j * 6 + i] = Vector2.Transform(new Vector2(cx + us[i] / sx, cy + vs[j] / sy), m);
+        var cells = new ShapeCells(grid, us, vs, rgba, halfW, halfH, shape, lineW);
+        if (cross != null && line <= 0)
+        {
+            var solid = new RunKey(BatchProgram.Solid, 0, Opaque: color.A == 255);
+            Cells(solid, cells, 2, 2, 1, 3);
+            Cells(solid, cells, 1, 1, 2, 2);
+            Cells(solid, cells, 3, 3, 2, 2);
+        }
+        var edge = new RunKey(BatchProgram.Shape, 0);
+        Cells(edge, cells, 0, 4, 0, 0);
+        Cells(edge, cells, 0, 4, 4, 4);
+        Cells(edge, cells, 0, 0, 1, 3);
+        Cells(edge, cells, 4, 4, 1, 3);
+        Cells(edge, cells, 1, 1, 1, 1);
+        Cells(edge, cells, 3, 3, 1, 1);
+        Cells(edge, cells, 1, 1, 3, 3);
+        Cells(edge, cells, 3, 3, 3, 3);
     }
 
-    private static BatchVertex ShapeVertex(in Matrix3x2 m, float x, float y, float u, float v, uint rgba,
+    /// <summary>Window pixels of plain colour below which a shape is not cut up.</summary>
+    private const float MinCrossArea = 4096;
+
+    private readonly ref struct ShapeCells(Span<Vector2> grid, Span<float> us, Span<float> vs, uint rgba,
         float halfW, float halfH, float radius, float line)
     {
-        var p = Vector2.Transform(new Vector2(x, y), m);
-        return new BatchVertex { X = p.X, Y = p.Y, U = u, V = v, Rgba = rgba, HalfW = halfW, HalfH = halfH, Radius = radius, Line = line };
+        public readonly Span<Vector2> Grid = grid;
+        public readonly Span<float> Us = us, Vs = vs;
+        public readonly uint Rgba = rgba;
+        public readonly float HalfW = halfW, HalfH = halfH, Radius = radius, Line = line;
     }
+
+    /// <summary>The non-empty cells of columns i0..i1 and rows j0..j1 as one piece of a run.</summary>
+    private void Cells(in RunKey key, in ShapeCells s, int i0, int i1, int j0, int j1)
+    {
+        var n = 0;
+        for (var j = j0; j <= j1; j++)
+            for (var i = i0; i <= i1; i++)
+                if (s.Us[i + 1] > s.Us[i] && s.Vs[j + 1] > s.Vs[j]) n++;
+        if (n == 0) return;
+        var g = s.Grid;
+        var box = BoxOf(g[j0 * 6 + i0], g[j0 * 6 + i1 + 1], g[(j1 + 1) * 6 + i0], g[(j1 + 1) * 6 + i1 + 1]);
+        if (OutsideClip(box)) return;
+        var dst = _batch.Reserve(key, 6 * n, box, _width, _height);
+        var k = 0;
+        for (var j = j0; j <= j1; j++)
+            for (var i = i0; i <= i1; i++)
+            {
+                if (!(s.Us[i + 1] > s.Us[i] && s.Vs[j + 1] > s.Vs[j])) continue;
+                var tl = ShapeVertex(s, g[j * 6 + i], s.Us[i], s.Vs[j]);
+                var br = ShapeVertex(s, g[(j + 1) * 6 + i + 1], s.Us[i + 1], s.Vs[j + 1]);
+                dst[k] = tl;
+                dst[k + 1] = ShapeVertex(s, g[(j + 1) * 6 + i], s.Us[i], s.Vs[j + 1]);
+                dst[k + 2] = br;
+                dst[k + 3] = tl;
+                dst[k + 4] = br;
+                dst[k + 5] = ShapeVertex(s, g[j * 6 + i + 1], s.Us[i + 1], s.Vs[j]);
+                k += 6;
+            }
+    }
+
+    private static BatchVertex ShapeVertex(in ShapeCells s, Vector2 p, float u, float v) =>
+        new() { X = p.X, Y = p.Y, U = u, V = v, Rgba = s.Rgba, HalfW = s.HalfW, HalfH = s.HalfH, Radius = s.Radius, Line = s.Line };
+
+    /// <summary>Nothing of the box is inside the clip (the scissor would drop all of it).</summary>
+    private bool OutsideClip(in Box b)
+    {
+        var c = _state.Clip;
+        return b.X1 <= c.X || b.Y1 <= c.Y || b.X0 >= c.X + c.Width || b.Y0 >= c.Y + c.Height;
+    }
+
+    private static Box BoxOf(Vector2 a, Vector2 b, Vector2 c, Vector2 d) => new(
+        MathF.Min(MathF.Min(a.X, b.X), MathF.Min(c.X, d.X)), MathF.Min(MathF.Min(a.Y, b.Y), MathF.Min(c.Y, d.Y)),
+        MathF.Max(MathF.Max(a.X, b.X), MathF.Max(c.X, d.X)), MathF.Max(MathF.Max(a.Y, b.Y), MathF.Max(c.Y, d.Y)));
 
     public void DrawImage(string imagePath, RectF dest, PColor tint, bool grayscale)
     {
         if (Skip(tint) || !(dest.Width > 0 && dest.Height > 0)) return;
         if (_images.Get(imagePath, grayscale) is not { } tex) return;
         var m = _state.Transform;
-        Quad(tex.Id, m, dest.X, dest.Y, dest.Width, dest.Height, 0, 0, 1, 1, Premultiply(tint), snap: false);
+        var (sx, sy) = AxisScales(m);
+        var shownW = dest.Width * sx;
+        var shownH = dest.Height * sy;
+        // Mipmaps only pay when the picture is shown at well under its own size; near it they only blur and cost.
+        var shrink = MathF.Max(tex.Width / MathF.Max(shownW, 1e-3f), tex.Height / MathF.Max(shownH, 1e-3f));
+        var sampling = tex.Mipmaps > 1 && shrink > TrilinearShrink ? Sampling.Trilinear : Sampling.Bilinear;
+        var c = Premultiply(tint);
+        // The opaque rows of a large picture are drawn without blending: the same pixels, without reading back the
+        // ones beneath (a software rasteriser can then drop what lies under them altogether).
+        if (tint.A == 255 && sampling == Sampling.Bilinear && shownW * shownH >= _width * _height / 8f
+            && _images.OpaqueRows(imagePath) is { } rows)
+        {
+            // A texel row either side stays out of the opaque part: bilinear sampling reaches into its neighbours.
+            var top = rows.First == 0 ? 0f : (rows.First + 1f) / tex.Height;
+            var bottom = rows.Last == tex.Height - 1 ? 1f : (float)rows.Last / tex.Height;
+            if (bottom > top)
+            {
+                var yTop = dest.Y + dest.Height * top;
+                var yBottom = dest.Y + dest.Height * bottom;
+                if (top > 0) Quad(new RunKey(BatchProgram.Textured, tex.Id, Sampling: sampling), m, dest.X, dest.Y, dest.Width, yTop - dest.Y, 0, 0, 1, top, c, snap: false);
+                Quad(new RunKey(BatchProgram.Textured, tex.Id, Opaque: true, Sampling: sampling), m, dest.X, yTop, dest.Width, yBottom - yTop, 0, top, 1, bottom, c, snap: false);
+                if (bottom < 1) Quad(new RunKey(BatchProgram.Textured, tex.Id, Sampling: sampling), m, dest.X, yBottom, dest.Width, dest.Bottom - yBottom, 0, bottom, 1, 1, c, snap: false);
+                return;
+            }
+        }
+        Quad(new RunKey(BatchProgram.Textured, tex.Id, Sampling: sampling), m, dest.X, dest.Y, dest.Width, dest.Height, 0, 0, 1, 1, c, snap: false);
     }
+
+    /// <summary>Shown smaller than this many texels to a pixel, a picture is sampled across its mipmaps.</summary>
+    internal const float TrilinearShrink = 2f;
 
     public void DrawGlyph(string fontKey, int codepoint, float x, float baselineY, float size, PColor color)
         => Glyph(fontKey, codepoint, x, baselineY, size, color, 0, default);
@@ -242,12 +376,13 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         var v0 = (g.Y - border) / th;
         var u1 = (g.X + g.Width + border) / tw;
         var v1 = (g.Y + g.Height + border) / th;
-        Quad(tex.Id, m, x + (g.OffsetX - border) * k, baselineY + (g.OffsetY - border) * k,
+        var key = new RunKey(outline > 0 ? BatchProgram.TwoTone : BatchProgram.Textured, tex.Id);
+        Quad(key, m, x + (g.OffsetX - border) * k, baselineY + (g.OffsetY - border) * k,
             (g.Width + 2 * border) * k, (g.Height + 2 * border) * k, u0, v0, u1, v1, Premultiply(color), snap: true,
             outline > 0 ? outlineColor : null);
     }
 
-    private void Quad(uint texId, in Matrix3x2 m, float x, float y, float w, float h,
+    private void Quad(in RunKey key, in Matrix3x2 m, float x, float y, float w, float h,
         float u0, float v0, float u1, float v1, RColor c, bool snap, PColor? outline = null)
     {
         var tl = Vector2.Transform(new Vector2(x, y), m);
@@ -260,8 +395,11 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             var d = new Vector2(MathF.Round(tl.X) - tl.X, MathF.Round(tl.Y) - tl.Y);
             tl += d; tr += d; br += d; bl += d;
         }
+        var box = BoxOf(tl, tr, br, bl);
+        if (OutsideClip(box)) return;
+        _nothingDrawn = false;
         var rgba = Pack(c);
-        var dst = _batch.Reserve(texId, 6, _width, _height);
+        var dst = _batch.Reserve(key, 6, box, _width, _height);
         // A two-tone glyph carries its outline colour, premultiplied, where shapes carry their size.
         float r = 0, g = 0, b = 0, mode = BatchVertex.Textured;
         if (outline is { } o)
@@ -283,7 +421,6 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         _batch.Dispose();
         _glyphs.Dispose();
         _images.Dispose();
-        Raylib.UnloadTexture(_white);
     }
 }
 

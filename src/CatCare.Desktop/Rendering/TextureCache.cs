@@ -12,6 +12,7 @@ internal sealed unsafe class TextureCache : IDisposable
     private readonly string _assetsDir;
     private readonly ILog _log;
     private readonly Dictionary<(string Path, bool Gray), Texture2D?> _textures = new();
+    private readonly Dictionary<string, (int First, int Last)?> _opaqueRows = new();
 
     public TextureCache(string assetsDir, ILog log)
     {
@@ -20,6 +21,9 @@ internal sealed unsafe class TextureCache : IDisposable
     }
 
     public int Count => _textures.Count;
+
+    /// <summary>The longest band of texel rows without a single transparent texel, once the picture has been loaded.</summary>
+    public (int First, int Last)? OpaqueRows(string path) => _opaqueRows.GetValueOrDefault(path);
 
     public Texture2D? Get(string path, bool grayscale)
     {
@@ -48,6 +52,7 @@ internal sealed unsafe class TextureCache : IDisposable
             Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
             var px = (byte*)image.Data;
             var count = image.Width * image.Height;
+            _opaqueRows[path] = FindOpaqueRows(px, image.Width, image.Height);
             if (grayscale)
             {
                 for (var i = 0; i < count; i++)
@@ -85,6 +90,22 @@ internal sealed unsafe class TextureCache : IDisposable
         {
             Raylib.UnloadImage(image);
         }
+    }
+
+    private static (int First, int Last)? FindOpaqueRows(byte* px, int width, int height)
+    {
+        (int First, int Last)? best = null;
+        var start = -1;
+        for (var y = 0; y <= height; y++)
+        {
+            var opaque = y < height;
+            for (var x = 0; opaque && x < width; x++)
+                if (px[(y * width + x) * 4 + 3] != 255) opaque = false;
+            if (opaque) { if (start < 0) start = y; continue; }
+            if (start >= 0 && (best == null || y - 1 - start > best.Value.Last - best.Value.First)) best = (start, y - 1);
+            start = -1;
+        }
+        return best;
     }
 
     public void Dispose()

@@ -29,30 +29,87 @@ internal struct BatchVertex
 }
 
 /// <summary>
+/// Which fragment program draws a run. A software rasteriser runs every branch of a shader for every pixel, so
+/// each kind of pixel gets a program of its own: the plain colour of a shape's inside costs a fraction of the
+/// edge's coverage sums.
+/// </summary>
+internal enum BatchProgram : byte
+{
+    /// <summary>The vertex colour: the inside of a shape.</summary>
+    Solid,
+    /// <summary>Texture times colour: pictures and glyphs.</summary>
+    Textured,
+    /// <summary>A glyph over its outline (see <see cref="BatchVertex.TwoToneBase"/>).</summary>
+    TwoTone,
+    /// <summary>A shape's edge, its coverage worked out per pixel (see <see cref="ShapeCoverage"/>).</summary>
+    Shape,
+}
+
+/// <summary>How a picture is sampled: straight from its own pixels, or across its mipmaps when shown much smaller.</summary>
+internal enum Sampling : byte { Default, Bilinear, Trilinear }
+
+/// <summary>What one draw needs set: the program, the texture, whether it blends, and how the texture is sampled.</summary>
+internal readonly record struct RunKey(BatchProgram Program, uint Texture, bool Opaque = false, Sampling Sampling = Sampling.Default);
+
+/// <summary>A quad's extent in window pixels, for telling which draws may change places.</summary>
+internal readonly record struct Box(float X0, float Y0, float X1, float Y1)
+{
+    /// <summary>Shared pixels only: boxes that merely touch never colour the same pixel centre.</summary>
+    public bool Overlaps(in Box o) => X0 < o.X1 && o.X0 < X1 && Y0 < o.Y1 && o.Y0 < Y1;
+    public Box Union(in Box o) => new(MathF.Min(X0, o.X0), MathF.Min(Y0, o.Y0), MathF.Max(X1, o.X1), MathF.Max(Y1, o.Y1));
+}
+
+/// <summary>
 /// The frame's triangles collected in C# and handed to the GPU in one buffer upload per flush, one draw per run of
-/// the same texture. Going through raylib's immediate calls cost three native calls per vertex.
+/// the same program, texture and blending. A quad joins an earlier run of its kind when it overlaps nothing drawn
+/// after that run, so a screen of cards and labels takes a few draws rather than one per change of kind; quads that
+/// share no pixel can change places without changing the picture.
 /// </summary>
 internal sealed unsafe class VertexBatch : IDisposable
 {
     public const int Capacity = 1 << 16; // vertices per upload; a quad's six never straddle two uploads
+    /// <summary>Runs looked back through for one to join.</summary>
+    private const int Lookback = 12;
+    /// <summary>Past this many boxes a run is tested as its bounding box alone.</summary>
+    private const int BoxesPerRun = 32;
+
+    private sealed class Run
+    {
+        public RunKey Key;
+        public BatchVertex[] Vertices = new BatchVertex[96];
+        public int Count;
+        public readonly List<Box> Boxes = new();
+        public Box Bounds;
+
+        public bool Overlaps(in Box b)
+        {
+            if (!Bounds.Overlaps(b)) return false;
+            if (Boxes.Count > BoxesPerRun) return true;
+            foreach (var x in Boxes)
+                if (x.Overlaps(b)) return true;
+            return false;
+        }
+    }
 
     private readonly BatchVertex[] _vertices = new BatchVertex[Capacity];
-    private readonly List<(uint Texture, int First, int Count)> _draws = new();
+    private readonly List<Run> _runs = new();
+    private readonly Stack<Run> _free = new();
     private int _count;
     // A few buffers taken in turn: refilling the one the GPU may still be drawing from would wait for it.
     private const int Ring = 4;
     private readonly uint[] _vao = new uint[Ring], _vbo = new uint[Ring];
     private int _next;
     private bool _loaded;
-    private Shader _shader;
-    private int _shapeLoc, _mvpLoc, _textureLoc;
+    private readonly Shader[] _shaders = new Shader[4];
+    private readonly int[] _mvpLoc = new int[4], _textureLoc = new int[4];
 
+    // Fixed attribute slots, so one vertex layout serves every program.
     private const string VertexShader = """
         #version 330
-        in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
-        in vec4 vertexColor;
-        in vec4 vertexShape;
+        layout(location = 0) in vec3 vertexPosition;
+        layout(location = 1) in vec2 vertexTexCoord;
+        layout(location = 3) in vec4 vertexColor;
+        layout(location = 6) in vec4 vertexShape;
         uniform mat4 mvp;
         out vec2 fragTexCoord;
         out vec4 fragColor;
@@ -65,15 +122,49 @@ internal sealed unsafe class VertexBatch : IDisposable
             gl_Position = mvp * vec4(vertexPosition.xy, 0.0, 1.0);
         }
         """;
+    private const uint PositionSlot = 0, TexCoordSlot = 1, ColorSlot = 3, ShapeSlot = 6;
 
-    // Coverage of a pixel by a shape given by its signed distance, with the pixel as a one-pixel box filter
-    // (the same sums as ShapeCoverage in C#).
-    private const string FragmentShader = """
+    private const string SolidShader = """
+        #version 330
+        in vec4 fragColor;
+        out vec4 finalColor;
+        void main() { finalColor = fragColor; }
+        """;
+
+    private const string TexturedShader = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+        void main() { finalColor = texture(texture0, fragTexCoord) * fragColor; }
+        """;
+
+    // The glyph over its outline, as if the outline were drawn first.
+    private const string TwoToneShader = """
         #version 330
         in vec2 fragTexCoord;
         in vec4 fragColor;
         in vec4 fragShape;
         uniform sampler2D texture0;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 s = fragShape;
+            vec4 t = texture(texture0, fragTexCoord);
+            vec4 top = fragColor * t.r;
+            vec4 under = vec4(s.x, s.y, s.w, -3.0 - s.z) * t.a;
+            finalColor = top + (1.0 - top.a) * under;
+        }
+        """;
+
+    // Coverage of a pixel by a shape given by its signed distance, with the pixel as a one-pixel box filter
+    // (the same sums as ShapeCoverage in C#).
+    private const string ShapeShader = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        in vec4 fragShape;
         out vec4 finalColor;
 
         float roundRectDistance(vec2 p, vec2 h, float r)
@@ -101,20 +192,6 @@ internal sealed unsafe class VertexBatch : IDisposable
         void main()
         {
             vec4 s = fragShape;
-            if (s.z > -1.5 && s.z < -0.5)
-            {
-                finalColor = texture(texture0, fragTexCoord) * fragColor;
-                return;
-            }
-            if (s.z < -2.5)
-            {
-                // The glyph over its outline, as if the outline were drawn first.
-                vec4 t = texture(texture0, fragTexCoord);
-                vec4 top = fragColor * t.r;
-                vec4 under = vec4(s.x, s.y, s.w, -3.0 - s.z) * t.a;
-                finalColor = top + (1.0 - top.a) * under;
-                return;
-            }
             bool ellipse = s.z < -1.5;
             float r = max(s.z, 0.0);
             float c = coverage(fragTexCoord, s.xy, r, ellipse);
@@ -124,7 +201,9 @@ internal sealed unsafe class VertexBatch : IDisposable
         """;
 
     public int Count => _count;
-    /// <summary>Set when the driver refused the shader (raylib then hands back its default one): shapes cannot be drawn.</summary>
+    /// <summary>The runs collected since the last flush, in drawing order.</summary>
+    internal IEnumerable<(RunKey Key, int Vertices)> PendingRuns => _runs.Select(r => (r.Key, r.Count));
+    /// <summary>Set when the driver refused a shader (raylib then hands back its default one): the picture is wrong.</summary>
     public bool ShaderFailed { get; private set; }
     /// <summary>Runs before each flush draws: textures the batch refers to get their pending texels then.</summary>
     public Action? BeforeFlush { get; set; }
@@ -133,56 +212,71 @@ internal sealed unsafe class VertexBatch : IDisposable
 
     private void Load()
     {
-        _shader = Raylib.LoadShaderFromMemory(VertexShader, FragmentShader);
-        _shapeLoc = Raylib.GetShaderLocationAttrib(_shader, "vertexShape");
-        _mvpLoc = Raylib.GetShaderLocation(_shader, "mvp");
-        _textureLoc = Raylib.GetShaderLocation(_shader, "texture0");
-        ShaderFailed = _shapeLoc < 0 || _shader.Id == Rlgl.GetShaderIdDefault();
+        string[] fragments = [SolidShader, TexturedShader, TwoToneShader, ShapeShader];
+        for (var i = 0; i < fragments.Length; i++)
+        {
+            var sh = Raylib.LoadShaderFromMemory(VertexShader, fragments[i]);
+            _shaders[i] = sh;
+            _mvpLoc[i] = Raylib.GetShaderLocation(sh, "mvp");
+            _textureLoc[i] = Raylib.GetShaderLocation(sh, "texture0");
+            if (sh.Id == Rlgl.GetShaderIdDefault()) ShaderFailed = true;
+        }
         for (var i = 0; i < Ring; i++) (_vao[i], _vbo[i]) = LoadBuffer();
         _loaded = true;
     }
 
-    private (uint Vao, uint Vbo) LoadBuffer()
+    private static (uint Vao, uint Vbo) LoadBuffer()
     {
         var vao = Rlgl.LoadVertexArray();
         Rlgl.EnableVertexArray(vao);
         var vbo = Rlgl.LoadVertexBuffer(null, Capacity * BatchVertex.Size, true);
         const int glFloat = 0x1406, glUnsignedByte = 0x1401;
-        var pos = (uint)_shader.Locs[(int)ShaderLocationIndex.VertexPosition];
-        var uv = (uint)_shader.Locs[(int)ShaderLocationIndex.VertexTexcoord01];
-        var col = (uint)_shader.Locs[(int)ShaderLocationIndex.VertexColor];
-        if (_shapeLoc >= 0)
-        {
-            Rlgl.SetVertexAttribute((uint)_shapeLoc, 4, glFloat, false, BatchVertex.Size, 20);
-            Rlgl.EnableVertexAttribute((uint)_shapeLoc);
-        }
-        Rlgl.SetVertexAttribute(pos, 2, glFloat, false, BatchVertex.Size, 0);
-        Rlgl.EnableVertexAttribute(pos);
-        Rlgl.SetVertexAttribute(uv, 2, glFloat, false, BatchVertex.Size, 8);
-        Rlgl.EnableVertexAttribute(uv);
-        Rlgl.SetVertexAttribute(col, 4, glUnsignedByte, true, BatchVertex.Size, 16);
-        Rlgl.EnableVertexAttribute(col);
+        Rlgl.SetVertexAttribute(ShapeSlot, 4, glFloat, false, BatchVertex.Size, 20);
+        Rlgl.EnableVertexAttribute(ShapeSlot);
+        Rlgl.SetVertexAttribute(PositionSlot, 2, glFloat, false, BatchVertex.Size, 0);
+        Rlgl.EnableVertexAttribute(PositionSlot);
+        Rlgl.SetVertexAttribute(TexCoordSlot, 2, glFloat, false, BatchVertex.Size, 8);
+        Rlgl.EnableVertexAttribute(TexCoordSlot);
+        Rlgl.SetVertexAttribute(ColorSlot, 4, glUnsignedByte, true, BatchVertex.Size, 16);
+        Rlgl.EnableVertexAttribute(ColorSlot);
         Rlgl.DisableVertexArray();
         return (vao, vbo);
     }
 
-    /// <summary>Room for n more vertices, flushing first when the buffer is full; returns where to write them.</summary>
-    public Span<BatchVertex> Reserve(uint texture, int n, int windowWidth, int windowHeight)
+    /// <summary>
+    /// Room for n more vertices of one kind covering box (window pixels), flushing first when the buffer is full;
+    /// returns where to write them. They join the latest run of the same kind that nothing drawn since overlaps.
+    /// </summary>
+    public Span<BatchVertex> Reserve(in RunKey key, int n, in Box box, int windowWidth, int windowHeight)
     {
         if (n > Capacity) throw new ArgumentOutOfRangeException(nameof(n), "shape larger than a batch");
         if (_count + n > Capacity) Flush(windowWidth, windowHeight);
-        if (_draws.Count > 0 && _draws[^1].Texture == texture)
+        Run? run = null;
+        for (int i = _runs.Count - 1, stop = Math.Max(0, _runs.Count - Lookback); i >= stop; i--)
         {
-            var last = _draws[^1];
-            _draws[^1] = (texture, last.First, last.Count + n);
+            var r = _runs[i];
+            if (r.Key == key) { run = r; break; }
+            if (r.Overlaps(box)) break;
         }
-        else _draws.Add((texture, _count, n));
-        var span = _vertices.AsSpan(_count, n);
+        if (run == null)
+        {
+            run = _free.Count > 0 ? _free.Pop() : new Run();
+            run.Key = key;
+            run.Count = 0;
+            run.Boxes.Clear();
+            run.Bounds = box;
+            _runs.Add(run);
+        }
+        else run.Bounds = run.Bounds.Union(box);
+        if (run.Boxes.Count <= BoxesPerRun) run.Boxes.Add(box);
+        if (run.Count + n > run.Vertices.Length) Array.Resize(ref run.Vertices, Math.Max(run.Vertices.Length * 2, run.Count + n));
+        var span = run.Vertices.AsSpan(run.Count, n);
+        run.Count += n;
         _count += n;
         return span;
     }
 
-    /// <summary>Draws what was collected, in order, with our shader; the caller keeps blending and scissor.</summary>
+    /// <summary>Draws what was collected, run by run, with our programs; the caller keeps the blend mode and scissor.</summary>
     public void Flush(int windowWidth, int windowHeight)
     {
         if (_count == 0) return;
@@ -190,26 +284,57 @@ internal sealed unsafe class VertexBatch : IDisposable
         BeforeFlush?.Invoke();
         // Whatever raylib itself has queued was drawn before our triangles were asked for.
         Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableShader(_shader.Id);
-        Rlgl.SetUniformMatrix(_mvpLoc, PixelProjection(windowWidth, windowHeight));
-        var slot = 0;
-        Rlgl.SetUniform(_textureLoc, &slot, (int)ShaderUniformDataType.Int, 1);
+        var at = 0;
+        foreach (var run in _runs)
+        {
+            run.Vertices.AsSpan(0, run.Count).CopyTo(_vertices.AsSpan(at));
+            at += run.Count;
+        }
         var ring = _next;
         _next = (_next + 1) % Ring;
         Rlgl.EnableVertexArray(_vao[ring]);
         fixed (BatchVertex* v = _vertices) Rlgl.UpdateVertexBuffer(_vbo[ring], v, _count * BatchVertex.Size, 0);
         Rlgl.ActiveTextureSlot(0);
-        foreach (var (tex, first, count) in _draws)
+        var projection = PixelProjection(windowWidth, windowHeight);
+        var program = -1;
+        var blending = true;
+        at = 0;
+        foreach (var run in _runs)
         {
-            Rlgl.EnableTexture(tex);
-            Rlgl.DrawVertexArray(first, count);
+            var k = run.Key;
+            if ((int)k.Program != program)
+            {
+                program = (int)k.Program;
+                Rlgl.EnableShader(_shaders[program].Id);
+                Rlgl.SetUniformMatrix(_mvpLoc[program], projection);
+                var slot = 0;
+                if (_textureLoc[program] >= 0) Rlgl.SetUniform(_textureLoc[program], &slot, (int)ShaderUniformDataType.Int, 1);
+            }
+            if (k.Opaque == blending)
+            {
+                blending = !k.Opaque;
+                if (blending) Rlgl.EnableColorBlend(); else Rlgl.DisableColorBlend();
+            }
+            if (k.Sampling != Sampling.Default) SetSampling(k.Texture, k.Sampling);
+            Rlgl.EnableTexture(k.Texture);
+            Rlgl.DrawVertexArray(at, run.Count);
+            at += run.Count;
             DrawCalls++;
+            _free.Push(run);
         }
+        if (!blending) Rlgl.EnableColorBlend();
         Rlgl.DisableTexture();
         Rlgl.DisableVertexArray();
         Rlgl.DisableShader();
-        _draws.Clear();
+        _runs.Clear();
         _count = 0;
+    }
+
+    /// <summary>The driver ignores a filter that is already set, so nothing here remembers textures that may go away.</summary>
+    private static void SetSampling(uint texture, Sampling sampling)
+    {
+        const int minFilter = 0x2801, linear = 0x2601, linearMipmapLinear = 0x2703;
+        Rlgl.TextureParameters(texture, minFilter, sampling == Sampling.Trilinear ? linearMipmapLinear : linear);
     }
 
     /// <summary>Window pixels (y down) to clip space, laid out as raylib's matrices are.</summary>
@@ -227,7 +352,7 @@ internal sealed unsafe class VertexBatch : IDisposable
             Rlgl.UnloadVertexBuffer(_vbo[i]);
             Rlgl.UnloadVertexArray(_vao[i]);
         }
-        Raylib.UnloadShader(_shader);
+        foreach (var sh in _shaders) Raylib.UnloadShader(sh);
         _loaded = false;
     }
 }

@@ -13,8 +13,8 @@ public static class UILookup
         _ => null,
     };
 
-    /// <summary>The direct child of that name, else the first depth first in index order (a loader's content is
-    /// searched before the loader's next sibling).</summary>
+    /// <summary>The direct child of that name, else the first depth first in index order. A loader's content is
+    /// a child of the loader, so it is searched before the loader's next sibling.</summary>
     public static UIObject? Find(UIComponent? root, string? name)
     {
         if (root == null || string.IsNullOrEmpty(name)) return null;

@@ -57,7 +57,11 @@ public sealed class HeadlessGame
     /// frame to the bit, where 1/60 always overshoots them.</summary>
     public HeadlessGame Step(int frames, float frameSeconds)
     {
-        for (int i = 0; i < frames; i++) Engine.Frame(frameSeconds, _renderer);
+        for (int i = 0; i < frames; i++)
+        {
+            _renderer.Reset();
+            Engine.Frame(frameSeconds, _renderer);
+        }
         return this;
     }
 

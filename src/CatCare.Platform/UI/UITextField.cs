@@ -100,7 +100,8 @@ public class UITextField : UIObject
         var sc = UIDraw.Tint(fmt.StrokeColor, alpha, grayed);
         // By index: a foreach over the read-only lists would box an enumerator per line every frame.
         var lines = layout.Lines;
-        for (int li = 0; li < lines.Count; li++)
+        var (first, last) = VisibleLines(r, layout, oy);
+        for (int li = first; li <= last; li++)
         {
             var line = lines[li];
             float baseline = oy + line.Baseline;
@@ -117,4 +118,29 @@ public class UITextField : UIObject
     }
 
     protected virtual void DrawOverlay(IRenderer r, float alpha, float ox0, float oy) { }
+
+    /// <summary>Past this many lines a text draws only those the clip leaves visible.</summary>
+    private const int CullFromLines = 16;
+
+    /// <summary>
+    /// The first and last line that can show: a long text in a scrolling pane costs what its visible lines cost.
+    /// A line's glyphs may reach past its box (outlines, tall marks), so a line's height either side is kept.
+    /// </summary>
+    private static (int First, int Last) VisibleLines(IRenderer r, TextLayout layout, float oy)
+    {
+        var lines = layout.Lines;
+        if (lines.Count < CullFromLines || r.VisibleLocalBounds is not { } vis) return (0, lines.Count - 1);
+        float top = vis.Y - oy, bottom = vis.Bottom - oy;
+        // Lines run down the layout in order, so the first that ends below the top is found by halving.
+        int lo = 0, hi = lines.Count;
+        while (lo < hi)
+        {
+            var mid = (lo + hi) / 2;
+            var l = lines[mid];
+            if (l.Y + 2 * l.Height < top) lo = mid + 1; else hi = mid;
+        }
+        var last = lo - 1;
+        while (last + 1 < lines.Count && lines[last + 1].Y - lines[last + 1].Height <= bottom) last++;
+        return (lo, last);
+    }
 }
