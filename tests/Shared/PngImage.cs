@@ -3,7 +3,8 @@ using System.IO.Compression;
 
 namespace CatCare.Tests.Shared;
 
-/// <summary>A small PNG decoder for 8-bit RGB and RGBA files, enough to look at the game's screenshots.</summary>
+/// <summary>A small PNG decoder for 8-bit RGB, RGBA and palette files, enough to look at the game's screenshots
+/// and pictures.</summary>
 internal sealed class PngImage
 {
     public required int Width { get; init; }
@@ -32,6 +33,7 @@ internal sealed class PngImage
         ReadOnlySpan<byte> signature = [0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A];
         if (file.Length < 8 || !file.AsSpan(0, 8).SequenceEqual(signature)) throw new InvalidDataException("not a PNG");
         int width = 0, height = 0, channels = 0;
+        byte[] palette = [], paletteAlpha = [];
         using var idat = new MemoryStream();
         var pos = 8;
         while (pos + 8 <= file.Length)
@@ -44,9 +46,11 @@ internal sealed class PngImage
                 width = (int)BinaryPrimitives.ReadUInt32BigEndian(data);
                 height = (int)BinaryPrimitives.ReadUInt32BigEndian(data[4..]);
                 if (data[8] != 8) throw new InvalidDataException("only 8-bit PNGs");
-                channels = data[9] switch { 2 => 3, 6 => 4, _ => throw new InvalidDataException("only RGB and RGBA PNGs") };
+                channels = data[9] switch { 2 => 3, 3 => 1, 6 => 4, _ => throw new InvalidDataException("only RGB, RGBA and palette PNGs") };
                 if (data[12] != 0) throw new InvalidDataException("interlaced PNG");
             }
+            else if (type == "PLTE") palette = data.ToArray();
+            else if (type == "tRNS") paletteAlpha = data.ToArray();
             else if (type == "IDAT") idat.Write(data);
             else if (type == "IEND") break;
             pos += 12 + length;
@@ -82,6 +86,14 @@ internal sealed class PngImage
             for (var x = 0; x < width; x++)
             {
                 var o = (y * width + x) * 4;
+                if (channels == 1)
+                {
+                    var k = cur[x];
+                    if (3 * k + 2 >= palette.Length) throw new InvalidDataException("palette index out of range");
+                    (pixels[o], pixels[o + 1], pixels[o + 2]) = (palette[3 * k], palette[3 * k + 1], palette[3 * k + 2]);
+                    pixels[o + 3] = k < paletteAlpha.Length ? paletteAlpha[k] : (byte)255;
+                    continue;
+                }
                 pixels[o] = cur[x * channels];
                 pixels[o + 1] = cur[x * channels + 1];
                 pixels[o + 2] = cur[x * channels + 2];

@@ -301,6 +301,9 @@ def build_cats():
 
 W, H = 750, 1334
 FLOOR = 890  # where the wall meets the floor; a large cat stands in the middle with its feet below it
+# The page lays its buttons over the room: keep plain wall behind the left column (x 0-140, y 245-790), the right
+# column (x 610-750, y 245-925) and the tip line (x 215-535, y 214-270); furniture goes between the columns below
+# the tip line, or low down in the corners and on the floor.
 
 
 def lin(id_, stops, x2=0, y2=1):
@@ -432,12 +435,11 @@ def paw_marks(points, colour, opacity):
 
 
 def room0():
-    """Warm starter living room: peach walls, a sunny window, a sofa, a shelf and a reading lamp."""
-    d = '<defs>%s%s%s%s</defs>' % (
+    """Warm starter living room: peach walls, a sunny window with the clock and a plant on its sill, a sofa."""
+    d = '<defs>%s%s%s</defs>' % (
         lin("wall", [(0, "#FFF1E0"), (1, "#FFE2C6")]),
         lin("floor", [(0, "#E9B98C"), (1, "#E2AE80")]),
-        lin("sky", [(0, "#9ED8F5"), (1, "#DDF3FF")]),
-        rad("lampglow", [(0, "#FFE9B8", 0.7), (1, "#FFE9B8", 0)]))
+        lin("sky", [(0, "#9ED8F5"), (1, "#DDF3FF")]))
     o = [d, '<rect width="750" height="1334" fill="url(#wall)"/>']
     # wallpaper: faint vertical stripes
     o.append('<g fill="#FFFFFF" opacity="0.28">%s</g>' % "".join(
@@ -448,18 +450,15 @@ def room0():
     o.append('<rect width="750" height="444" y="%d" fill="url(#floor)"/>' % FLOOR)
     o.append(planks(FLOOR, H, "#9C6A45", opacity=0.09))
     o.append('<rect x="0" y="%d" width="750" height="20" fill="#D49A6A"/>' % (FLOOR - 6))
-    cloud = emoji("cloud", 180, 260, 120, opacity=0.95) + emoji("cloud", 320, 330, 80, opacity=0.85)
-    o.append(window(102, 196, 280, 228, "url(#sky)", inside=cloud + emoji("sun", 330, 236, 64)))
-    o.append(curtains(102, 196, 280, 228, "#FF9E7A", "#E9825E"))
-    # a picture and a shelf on the right wall
-    o.append(emoji("framed-picture", 560, 250, 120, rotate=3))
-    o.append(shelf(470, 406, 250, "#C98B5B", emoji("books", 520, 370, 72) + emoji("potted-plant", 690, 366, 80)
-                   + emoji("mantelpiece-clock", 608, 372, 66)))
-    o.append(couch(-150, 676, 316, 232, "#FF9E7A", "#F08760", "#FFE08A"))
-    o.append(floor_lamp(650, 560, "#FFC94D"))
-    o.append(emoji("potted-plant", 714, 866, 100))
+    # The window sits between the page's two button columns and below its tip line.
+    cloud = emoji("cloud", 310, 360, 100, opacity=0.95) + emoji("cloud", 430, 430, 64, opacity=0.85)
+    o.append(window(245, 300, 260, 200, "url(#sky)", inside=cloud + emoji("sun", 462, 340, 56)))
+    o.append(curtains(245, 300, 260, 200, "#FF9E7A", "#E9825E"))
+    o.append(emoji("mantelpiece-clock", 292, 476, 52) + emoji("books", 372, 480, 44) + emoji("potted-plant", 462, 470, 64))
+    o.append(couch(-150, 800, 300, 200, "#FF9E7A", "#F08760", "#FFE08A"))
+    o.append(emoji("potted-plant", 688, 984, 100))
     o.append(rug(375, 1010, 250, 70, "#F6BD8F", "#FFF4E6"))
-    o.append(emoji("yarn", 92, 960, 70, rotate=-10))
+    o.append(emoji("yarn", 92, 1052, 64, rotate=-10))
     o.append(paw_marks([(120, 1170, -20), (210, 1230, 10), (560, 1190, 15), (640, 1260, -10)], "#B07D5B", 0.10))
     return "".join(o)
 
@@ -483,12 +482,11 @@ def bed(x, y, w, frame, sheet, blanket, pillow):
 
 
 def room1():
-    """Sunny bedroom: butter-yellow walls with dots, a big bright window, a bed with a teddy, a bedside table."""
-    d = '<defs>%s%s%s%s</defs>' % (
+    """Sunny bedroom: butter-yellow walls with dots, a bright window with a clock and a tulip, a bed with a teddy."""
+    d = '<defs>%s%s%s</defs>' % (
         lin("wall", [(0, "#FFF7DA"), (1, "#FFEAB8")]),
         lin("floor", [(0, "#F4CFA0"), (1, "#EDC18F")]),
-        lin("sky", [(0, "#8FD3F6"), (1, "#E9F7FF")]),
-        rad("lampglow", [(0, "#FFF1B8", 0.8), (1, "#FFF1B8", 0)]))
+        lin("sky", [(0, "#8FD3F6"), (1, "#E9F7FF")]))
     o = [d, '<rect width="750" height="1334" fill="url(#wall)"/>']
     o.append('<g fill="#FFFFFF" opacity="0.55">%s</g>' % "".join(
         '<circle cx="%d" cy="%d" r="7"/>' % (x + (46 if (y // 92) % 2 else 0), y)
@@ -497,27 +495,18 @@ def room1():
     o.append(planks(FLOOR, H, "#B07D5B", step=72, opacity=0.08))
     o.append('<rect x="0" y="%d" width="750" height="20" fill="#F0C27E"/>' % (FLOOR - 6))
     # sunbeams from the window across the wall
-    o.append('<g fill="#FFFFFF" opacity="0.22"><path d="M360 420 L600 420 L470 880 L140 880 Z"/></g>')
-    inside = (emoji("sun-with-face", 560, 250, 110) + emoji("cloud", 420, 330, 100, opacity=0.9)
-              + '<rect x="330" y="380" width="330" height="80" fill="#A8DC8A"/>'
-              + emoji("deciduous-tree", 410, 372, 70) + emoji("evergreen-tree", 600, 380, 60))
-    o.append(window(340, 178, 310, 250, "url(#sky)", inside=inside))
-    o.append(curtains(340, 178, 310, 250, "#FFC2CF", "#F29AAE"))
-    # a wall shelf with a clock, books and a tulip
-    o.append(shelf(50, 380, 230, "#E2A86E", emoji("alarm-clock", 100, 344, 64) + emoji("books", 180, 346, 64)
-                   + emoji("tulip", 248, 340, 64)))
-    o.append(emoji("star", 140, 250, 52, rotate=-12, opacity=0.9) + emoji("star", 230, 210, 36, rotate=10, opacity=0.8))
-    o.append(bed(-170, 620, 330, "#E2A86E", "#FFFFFF", "#FF9FB4", "#FFF4E6"))
-    o.append(emoji("teddy-bear", 90, 700, 110, rotate=-6))
-    # bedside table with a little lamp
-    o.append('<rect x="612" y="760" width="150" height="140" rx="22" fill="#E2A86E"/>'
-             '<rect x="628" y="800" width="118" height="10" rx="5" fill="#C98B5B" opacity="0.6"/>'
-             '<circle cx="652" cy="846" r="8" fill="#C98B5B"/>')
-    o.append('<circle cx="680" cy="690" r="110" fill="url(#lampglow)"/>'
-             '<rect x="676" y="700" width="8" height="60" fill="#8C5E3C"/>'
-             '<path d="M648 650 H712 L730 706 H630 Z" fill="#FFB3C4"/>')
+    o.append('<g fill="#FFFFFF" opacity="0.22"><path d="M285 530 L470 530 L560 880 L190 880 Z"/></g>')
+    inside = (emoji("sun-with-face", 452, 356, 84) + emoji("cloud", 320, 410, 80, opacity=0.9)
+              + '<rect x="240" y="452" width="270" height="70" fill="#A8DC8A"/>'
+              + emoji("deciduous-tree", 300, 446, 56) + emoji("evergreen-tree", 462, 452, 46))
+    o.append(window(240, 300, 270, 210, "url(#sky)", inside=inside))
+    o.append(curtains(240, 300, 270, 210, "#FFC2CF", "#F29AAE"))
+    o.append(emoji("alarm-clock", 290, 488, 48) + emoji("tulip", 462, 482, 56))
+    o.append(emoji("star", 182, 340, 44, rotate=-12, opacity=0.9) + emoji("star", 572, 420, 34, rotate=10, opacity=0.8))
+    o.append(bed(-170, 800, 320, "#E2A86E", "#FFFFFF", "#FF9FB4", "#FFF4E6"))
+    o.append(emoji("teddy-bear", 84, 880, 100, rotate=-6))
     o.append(rug(375, 1012, 240, 66, "#FFD1DA", "#FFFFFF"))
-    o.append(emoji("feather", 640, 960, 64, rotate=30))
+    o.append(emoji("feather", 650, 980, 64, rotate=30))
     o.append(paw_marks([(130, 1190, -15), (560, 1220, 20)], "#B07D5B", 0.09))
     return "".join(o)
 
@@ -553,7 +542,7 @@ def vine(points):
 
 
 def room2():
-    """Plant-filled sunroom: tall arched glass, a garden outside, plants on stands and hanging pots."""
+    """Plant-filled sunroom: two arched windows onto a garden, hanging pots, pots on the sills and on the floor."""
     d = '<defs>%s%s%s</defs>' % (
         lin("wall", [(0, "#F1F8EC"), (1, "#E2F0DA")]),
         lin("floor", [(0, "#F2C2A3"), (1, "#EAB393")]),
@@ -565,33 +554,29 @@ def room2():
         "".join('<line x1="0" y1="%d" x2="750" y2="%d"/>' % (y, y) for y in range(FLOOR + 70, H, 90)),
         "".join('<line x1="%d" y1="%d" x2="%d" y2="1334"/>' % (x, FLOOR, x) for x in range(75, W, 150))))
     o.append('<rect x="0" y="%d" width="750" height="20" fill="#CFE3C4"/>' % (FLOOR - 6))
-    # three arched windows with a garden outside
-    for i, x in enumerate((70, 290, 510)):
-        inside = ('<rect x="%d" y="380" width="180" height="80" fill="#A6D98C"/>' % x
-                  + emoji(["deciduous-tree", "sunflower", "evergreen-tree"][i], x + 60, 368, 76)
-                  + emoji("cloud", x + 120, 250 + 30 * (i % 2), 70, opacity=0.85)
-                  + (emoji("sun", x + 60, 250, 60) if i == 1 else ""))
-        o.append(window(x, 170, 170, 270, "url(#sky)", arch=True, panes=(2, 2), inside=inside))
+    # two arched windows with a garden outside, between the button columns and below the tip line
+    top, h, w = 300, 230, 150
+    for i, x in enumerate((195, 405)):
+        inside = ('<rect x="%d" y="%d" width="%d" height="70" fill="#A6D98C"/>' % (x, top + h - 64, w)
+                  + emoji(["deciduous-tree", "sunflower"][i], x + 50, top + h - 74, 64)
+                  + emoji("cloud", x + 100, top + 110 + 24 * i, 60, opacity=0.85)
+                  + (emoji("sun", x + 52, top + 96, 52) if i == 1 else ""))
+        o.append(window(x, top, w, h, "url(#sky)", arch=True, panes=(2, 2), inside=inside))
     o.append(vine([(20, 168), (90, 150), (160, 172), (230, 150), (300, 170), (375, 152), (450, 170), (520, 150),
                    (590, 172), (660, 150), (730, 168)]))
-    o.append(hanging_plant(262, 56) + hanging_plant(488, 40))
+    # hanging pots in the narrow wall between the columns and the tip line
+    o.append(hanging_plant(176, 150) + hanging_plant(574, 130))
     # little pots along the sills
-    for n, x, sz in (("cactus", 112, 46), ("tulip", 200, 50), ("herb", 336, 48), ("tulip", 414, 46),
-                     ("cactus", 556, 44), ("herb", 640, 50)):
-        o.append(emoji(n, x, 420 - sz / 2, sz))
-        o.append('<path d="M%g 416 h40 l-6 28 h-28 z" fill="#E8956B"/><rect x="%g" y="412" width="46" height="9" rx="4" fill="#D9805A"/>'
-                 % (x - 20, x - 23))
-    # plants on a stand, left
-    o.append(plant_stand(8, 620, 150, "#C98B5B"))
-    o.append(emoji("potted-plant", 50, 574, 96) + emoji("cactus", 120, 578, 84))
-    o.append(emoji("potted-plant", 64, 836, 130))
-    o.append(emoji("cactus", 136, 872, 62))
-    # right: a tall plant, a tulip pot and a watering can
-    o.append(plant_stand(600, 720, 150, "#C98B5B"))
-    o.append(emoji("tulip", 640, 676, 80) + emoji("sunflower", 712, 668, 90))
-    o.append(emoji("potted-plant", 676, 838, 120) + emoji("herb", 622, 872, 58, rotate=-10))
+    sill = top + h
+    for n, x, sz in (("cactus", 236, 40), ("tulip", 306, 44), ("herb", 446, 42), ("cactus", 516, 40)):
+        o.append(emoji(n, x, sill - 4 - sz / 2, sz))
+        o.append('<path d="M%g %g h40 l-6 28 h-28 z" fill="#E8956B"/><rect x="%g" y="%g" width="46" height="9" rx="4" fill="#D9805A"/>'
+                 % (x - 20, sill - 4, x - 23, sill - 8))
+    # pots on the floor, below the button columns
+    o.append(emoji("potted-plant", 66, 958, 120) + emoji("cactus", 146, 996, 58))
+    o.append(emoji("potted-plant", 684, 982, 110) + emoji("tulip", 612, 1012, 52))
     o.append(rug(375, 1012, 250, 68, "#CFE6C0", "#FFFFFF"))
-    o.append(emoji("seedling", 96, 990, 60, opacity=0.95))
+    o.append(emoji("seedling", 214, 1084, 50, opacity=0.95))
     o.append(paw_marks([(150, 1200, -10), (600, 1180, 15)], "#8C5E3C", 0.08))
     return "".join(o)
 
@@ -607,7 +592,7 @@ def string_lights(points, colour="#FFD66B"):
 
 
 def room3():
-    """Starry attic: sloping ceilings, a round night window, string lights, a telescope and floor cushions."""
+    """Starry attic: low roof corners, a round night window, a moon mobile, a telescope and a floor cushion."""
     d = '<defs>%s%s%s%s</defs>' % (
         lin("wall", [(0, "#A79CCF"), (1, "#C3B4DE")]),
         lin("floor", [(0, "#C99A78"), (1, "#BD8D6C")]),
@@ -615,51 +600,46 @@ def room3():
         rad("warm", [(0, "#FFE8D1", 0.55), (1, "#FFE8D1", 0)]))
     o = [d, '<rect width="750" height="1334" fill="url(#wall)"/>']
     o.append('<ellipse cx="375" cy="720" rx="420" ry="380" fill="url(#warm)"/>')
-    # the roof slopes down both sides
-    o.append('<path d="M0 0 H190 L0 520 Z" fill="#7E72AE"/><path d="M750 0 H560 L750 520 Z" fill="#7E72AE"/>')
-    o.append('<path d="M190 0 L0 520" stroke="#6A5F9A" stroke-width="20"/><path d="M560 0 L750 520" stroke="#6A5F9A" stroke-width="20"/>')
+    # the roof comes down in the top corners, ending above the button columns
+    o.append('<path d="M0 0 H170 L0 230 Z" fill="#7E72AE"/><path d="M750 0 H580 L750 230 Z" fill="#7E72AE"/>')
+    o.append('<path d="M170 0 L0 230" stroke="#6A5F9A" stroke-width="20"/><path d="M580 0 L750 230" stroke="#6A5F9A" stroke-width="20"/>')
     o.append('<g fill="#FFFFFF" opacity="0.35">%s</g>' % "".join(
         '<circle cx="%d" cy="%d" r="%g"/>' % (x, y, r) for x, y, r in
-        ((40, 80, 3), (90, 200, 2.5), (30, 330, 3), (130, 60, 2), (700, 90, 3), (650, 210, 2.5), (720, 330, 3), (610, 50, 2))))
-    # the round window
-    stars = "".join(emoji("star", x, y, sz, opacity=op) for x, y, sz, op in
-                    ((300, 250, 26, 0.9), (450, 230, 20, 0.8), (340, 360, 18, 0.7), (470, 330, 24, 0.9), (390, 200, 16, 0.7)))
-    o.append('<circle cx="375" cy="300" r="150" fill="#000000" opacity="0.07" transform="translate(0 14)"/>')
-    o.append('<defs><clipPath id="round"><circle cx="375" cy="300" r="140"/></clipPath></defs>'
-             '<circle cx="375" cy="300" r="140" fill="url(#night)" stroke="#F3E6D8" stroke-width="20"/>'
+        ((40, 60, 3), (100, 30, 2.5), (28, 150, 3), (710, 60, 3), (650, 30, 2.5), (722, 150, 3))))
+    o.append(string_lights([(160, 14), (108, 84), (56, 154), (10, 216)]))
+    o.append(string_lights([(590, 14), (642, 84), (694, 154), (740, 216)]))
+    # the round window, between the button columns and below the tip line
+    cx, cy, r = 375, 420, 125
+    stars = "".join(emoji("star", cx + dx, cy + dy, sz, opacity=op) for dx, dy, sz, op in
+                    ((-68, -45, 24, 0.9), (67, -63, 18, 0.8), (-31, 54, 16, 0.7), (85, 27, 22, 0.9), (13, -90, 14, 0.7)))
+    o.append('<circle cx="%d" cy="%d" r="%d" fill="#000000" opacity="0.07" transform="translate(0 14)"/>' % (cx, cy, r + 10))
+    o.append('<defs><clipPath id="round"><circle cx="%d" cy="%d" r="%d"/></clipPath></defs>'
+             '<circle cx="%d" cy="%d" r="%d" fill="url(#night)" stroke="#F3E6D8" stroke-width="20"/>'
              '<g clip-path="url(#round)">%s%s</g>'
-             '<g stroke="#F3E6D8" stroke-width="10"><line x1="375" y1="160" x2="375" y2="440"/>'
-             '<line x1="235" y1="300" x2="515" y2="300"/></g>'
-             % (stars, emoji("crescent-moon", 430, 250, 80, rotate=-20)))
+             '<g stroke="#F3E6D8" stroke-width="10"><line x1="%d" y1="%d" x2="%d" y2="%d"/>'
+             '<line x1="%d" y1="%d" x2="%d" y2="%d"/></g>'
+             % (cx, cy, r, cx, cy, r, stars, emoji("crescent-moon", cx + 48, cy - 45, 72, rotate=-20),
+                cx, cy - r, cx, cy + r, cx - r, cy, cx + r, cy))
     # faint star wallpaper around the window, away from the cat
     o.append('<g fill="#FFF6D8" opacity="0.5">%s</g>' % "".join(
         '<path transform="translate(%d %d) scale(%g)" d="M0 -10 L2.6 -3 L10 -3 L4 1.6 L6.2 9 L0 4.6 L-6.2 9 L-4 1.6 L-10 -3 L-2.6 -3 Z"/>'
-        % (x, y, sc) for x, y, sc in ((210, 180, 1.2), (560, 200, 1.0), (200, 420, 0.9), (548, 430, 1.3), (620, 330, 0.8),
-                                      (260, 110, 0.8), (490, 100, 1.0))))
-    # a little moon-and-star mobile hanging from the left slope
-    o.append('<g stroke="#F3E6D8" stroke-width="3"><line x1="150" y1="150" x2="150" y2="236"/>'
-             '<line x1="112" y1="236" x2="188" y2="236"/><line x1="112" y1="236" x2="112" y2="280"/>'
-             '<line x1="188" y1="236" x2="188" y2="268"/></g>')
-    o.append(emoji("crescent-moon", 112, 300, 46, rotate=-10) + emoji("star", 188, 286, 38))
-    o.append(string_lights([(132, 160), (92, 270), (50, 380), (8, 490)]))
-    o.append(string_lights([(618, 160), (658, 270), (700, 380), (742, 490)]))
-    # left: books and a lantern on a low chest
-    o.append('<rect x="-20" y="760" width="190" height="140" rx="24" fill="#8E6A93"/>'
-             '<rect x="-10" y="790" width="170" height="10" rx="5" fill="#FFFFFF" opacity="0.2"/>')
-    o.append(emoji("books", 60, 722, 90) + emoji("candle", 135, 718, 64))
-    o.append('<g fill="#FFE8A0" opacity="0.9"><circle cx="40" cy="846" r="10"/><circle cx="80" cy="846" r="10"/>'
-             '<circle cx="120" cy="846" r="10"/></g>')
-    o.append(emoji("glowing-star", 92, 610, 64, rotate=-8, opacity=0.95))
-    # right: a telescope at the window side
-    o.append(emoji("telescope", 670, 800, 170))
-    o.append(emoji("ringed-planet", 660, 590, 70, rotate=10, opacity=0.95))
-    # floor and cushions
+        % (x, y, sc) for x, y, sc in ((200, 500, 1.0), (560, 300, 1.0), (190, 560, 0.8), (566, 520, 1.3), (540, 590, 0.8))))
+    # a little moon-and-star mobile, hung beside the window
+    o.append('<g stroke="#F3E6D8" stroke-width="3"><line x1="178" y1="150" x2="178" y2="236"/>'
+             '<line x1="160" y1="236" x2="196" y2="236"/><line x1="160" y1="236" x2="160" y2="278"/>'
+             '<line x1="196" y1="236" x2="196" y2="266"/></g>')
+    o.append(emoji("crescent-moon", 160, 294, 36, rotate=-10) + emoji("star", 196, 280, 30))
+    o.append(emoji("glowing-star", 186, 410, 46, rotate=-8, opacity=0.95))
+    o.append(emoji("ringed-planet", 570, 360, 56, rotate=10, opacity=0.95))
+    # floor and what stands on it, below the button columns
     o.append('<rect width="750" height="444" y="%d" fill="url(#floor)"/>' % FLOOR)
     o.append(planks(FLOOR, H, "#6B4A5A", opacity=0.10))
     o.append('<rect x="0" y="%d" width="750" height="20" fill="#9A7FB8"/>' % (FLOOR - 6))
-    o.append('<ellipse cx="88" cy="930" rx="96" ry="34" fill="#FFB3C4"/><ellipse cx="88" cy="920" rx="76" ry="22" fill="#FFC7D3"/>')
+    o.append(emoji("telescope", 82, 862, 128))
+    o.append('<ellipse cx="668" cy="992" rx="84" ry="30" fill="#FFB3C4"/><ellipse cx="668" cy="982" rx="66" ry="20" fill="#FFC7D3"/>')
+    o.append(emoji("books", 650, 958, 60) + emoji("candle", 712, 962, 44))
     o.append(rug(375, 1012, 250, 68, "#8A7FBE", "#FFE8A0"))
-    o.append(emoji("glowing-star", 660, 960, 50, opacity=0.9))
+    o.append(emoji("glowing-star", 560, 1096, 40, opacity=0.9))
     o.append(paw_marks([(140, 1200, -10), (590, 1230, 15)], "#5A3A26", 0.10))
     return "".join(o)
 

@@ -1,3 +1,4 @@
+using CatCare.Game.Services;
 using CatCare.Platform;
 using CatCare.Platform.UI;
 using CatCare.Game.UI;
@@ -5,18 +6,11 @@ using CatCare.Game.UI;
 namespace CatCare.Game.Home;
 
 // The main page's static helpers: they work on the store or on the UI object given, so other scenes
-// (chapter list, cleaning game, coin game, treatment) can use them without a main page.
+// (chapter list, cleaning game, coin game, treatment, cat choice, honors) can use them without a main page.
 public partial class MainPage
 {
     public const string KeyCatKey = "CatKey";
-    public const string KeyCatHappyCount = "MainPage_CatHappyCount";
     public const float PopOutTipComTipMaxWidth = TipToast.WrapWidth;
-
-    public static void ResetCatHappyCount()
-    {
-        Env.Store.SetInt(KeyCatHappyCount, 0);
-        Env.Store.Save();
-    }
 
     public static int GetCatKey() => Math.Clamp(Env.Store.GetInt(KeyCatKey, 0), 0, 3);
 
@@ -42,4 +36,10 @@ public partial class MainPage
 
     public static void ApplyComTipWrappedText(UIObject? tipObj, string? message, float maxWidth) =>
         TipToast.ApplyText(tipObj, message, maxWidth);
+
+    public static void RecordCatCompanionStartNow() => CatCompanionService.RecordCatCompanionStartNow();
+
+    public static void EnsureCatCompanionStartRecorded() => CatCompanionService.EnsureCatCompanionStartRecorded();
+
+    public static int GetCatCompanionDays() => CatCompanionService.GetCatCompanionDays();
 }

@@ -12,7 +12,10 @@ namespace CatCare.Game.Home;
 /// <summary>
 /// The main page ("01-MainPage"), the hub of the game: the cat in its room, its hunger and moods, petting,
 /// feeding, rooms, the speech bubbles, the indicators and the way to every other screen.
-/// This file holds the entry, the lifecycle and the navigation; each other concern has a file of its own.
+/// The page holds its parts (<see cref="Satiation"/>, <see cref="Petting"/>, <see cref="FeedBar"/>,
+/// <see cref="RoomBar"/>, <see cref="SpeechBubbles"/>, <see cref="Indicators"/>), each with its own state and
+/// layout names. This file holds the entry in its order, the lifecycle and the navigation; MainPage.Parts.cs
+/// keeps the page's names for the parts' operations.
 /// </summary>
 public sealed partial class MainPage : Behaviour
 {
@@ -30,16 +33,18 @@ public sealed partial class MainPage : Behaviour
     public const int DefaultEntryCoin = Wallet.StartingCoins;
     public const int CleanSpawnBaseThreshold = 12;
 
-    /// <summary>Every object the page looks up in its layout.</summary>
+    /// <summary>The objects the page itself looks up; each part declares its own.</summary>
     public static readonly string[] LayoutNames =
     {
-        "BG", "Cat", "hungerBar", "companyDay", "tipText", "ToTreat", "topCoin", "n46", "title",
-        "tab01", "tab02", "tab03", "Btn_NuzoHome", "Btn_NuzoHome_lock", "Btn_TarotCards", "btn_Honors",
-        "btn_feed", "btn_room", "item0", "item1", "item2", "item3", "Week", "witch", "demands",
-        "TipCat-1", "TipCat-2", "icon",
+        "ToTreat", "topCoin", "n46", "title", "tab01", "tab02", "tab03", "Btn_NuzoHome", "Btn_NuzoHome_lock",
+        "Btn_TarotCards", "btn_Honors",
     };
 
+    public const string KeyCoin = Wallet.Key;
+
     public enum ItemBarMode { None = 0, Feed = 1, Room = 2 }
+
+    public enum CatMoodState { Normal = 0, HungryEmpty = 1, Sick = 2 }
 
     // Scene state ------------------------------------------------------------
 
@@ -51,25 +56,32 @@ public sealed partial class MainPage : Behaviour
     public int a;
 
     private ItemBarMode _barMode = ItemBarMode.None;
-    private UIProgressBar? _hungerBar;
-    private Transition? _t0;
-    private Transition? _maxHappy;
-    private string _catIconNormal = "";
-    private string _catIconActPrefix = "";
-    private string _catIconSick = "";
     private bool _stoppedAtGate;
     private readonly TipToast _toast;
 
-    // One handle per kind of stepwise routine: starting a kind stops its running one.
-    internal RoutineHandle? _coinTextRollCo;
-    private RoutineHandle? _roomControllerRefreshCo;
-    private RoutineHandle? _feedBarReopenCo;
-    private RoutineHandle? _craftSlotRefreshCo;
-    private RoutineHandle? _inputResumeCo;
-    private RoutineHandle? _tipCatAutoHideCo;
+    // The page's parts: each keeps its own state and names its own layout objects.
+    internal readonly Satiation _satiation;
+    internal readonly Petting _petting;
+    internal readonly FeedBar _feedBar;
+    internal readonly RoomBar _rooms;
+    internal readonly SpeechBubbles _bubbles;
+    internal readonly Indicators _indicators;
 
-    // The page's toasts run their follow-up only while the page lives.
-    public MainPage() => _toast = new TipToast(this);
+    // One handle per kind of stepwise routine: starting a kind stops its running one. The parts hold theirs.
+    internal RoutineHandle? _coinTextRollCo;
+    private RoutineHandle? _inputResumeCo;
+
+    public MainPage()
+    {
+        // The page's toasts run their follow-up only while the page lives.
+        _toast = new TipToast(this);
+        _satiation = new Satiation(this);
+        _petting = new Petting(this);
+        _feedBar = new FeedBar(this);
+        _rooms = new RoomBar(this);
+        _bubbles = new SpeechBubbles(this);
+        _indicators = new Indicators(this);
+    }
 
     public ItemBarMode BarMode => _barMode;
     /// <summary>The toast on screen, while there is one.</summary>
@@ -79,87 +91,35 @@ public sealed partial class MainPage : Behaviour
 
     public override void Start()
     {
-        var store = Env.Store;
-        // 1. No cat yet: the choice comes first, and nothing else of the entry runs.
-        if (!store.HasKey(KeyCatKey))
+        // No cat yet: the choice comes first, and nothing else of the entry runs.
+        if (!Env.Store.HasKey(KeyCatKey))
         {
             _stoppedAtGate = true;
             LoadScene(SceneCatChoice);
             return;
         }
-        // 2.
-        ComputeCatIcons(GetCatKey());
-        // 3.
+        _petting.ComputePictures(GetCatKey());
         ApplyCatSatiationDecayOnEnter();
-        // 4.
         if (GetCatHappyCount() == CatHappyCyclePets) ResetCatHappyCount();
-        // 5.
         mainUI = PanelRoot;
         if (mainUI == null) { Env.Log.Error("主页面没有界面"); return; }
-        _hungerBar = mainUI.GetChild("hungerBar") as UIProgressBar;
-        // 6.
-        _t0 = mainUI.GetTransition("t0");
-        _maxHappy = mainUI.GetTransition("maxHappy");
-        mainUI.GetChild("Cat")?.AddClick(OnCatClicked);
-        mainUI.GetChild("ToTreat")?.AddClick(OnToTreatClicked);
-        RefreshCatTipsAndTreat();
-        // 7.
-        EnsureSatiationZeroTimestampWhileStarving();
-        RefreshHungerBar();
-        LogCatStarveDebugIfEnabled("Start");
-        // 8.
-        mainUI.GetChild("tab01")?.AddClick(toChapter);
-        mainUI.GetChild("tab02")?.AddClick(toEarn);
-        // 9.
+        _satiation.FindHungerBar();
+        WireCat();
+        RefreshStarvation("Start");
+        WireStoryTabs();
         SetupCleaningTab();
-        // 10.
-        if (store.GetInt("bgm", 0) <= 0) AudioManager.instance?.PlayBgm();
-        // 11.
-        topCoin = mainUI.GetChild("topCoin") as UIComponent;
-        Coin = Wallet.Read(DefaultEntryCoin);
-        // 12.
+        StartMusicWhenAsked();
+        ReadCoins();
         bool allowIdle = GetCatSatiation() >= 1 && !IsCatSick();
-        // 13.
         EnsureCatCompanionStartRecorded();
-        // 14.
-        int days = GetCatCompanionDays();
-        bool sick = IsCatSick();
-        CatCareProgressService.ProcessOnEnterMainPage(days, sick, ref Coin);
-        // 15.
-        bool spoiled = IngredientCollectionService.ProcessDailySpoilage(ref Coin);
-        // 16.
-        IngredientCollectionService.ConsumePendingMainPageIngredientLogs(ref Coin);
-        // 17.
-        bool logged = CatBehaviorLogService.ProcessOnEnterMainPage(ref Coin, allowIdle);
-        // 18. The stored animation flag is only consumed when nothing else asks for the animation.
-        bool playTipCatT0 = spoiled || logged || CatBehaviorLogService.ConsumeTipCatT0OnEnterFlag();
-        // 19.
+        bool playTipCatT0 = ProcessEntryNews(allowIdle);
         CoinTitleRoll.RefreshTopCoinImmediate(topCoin, Coin);
-        // 20.
-        _onMainPageEnterTipCatRefresh = true;
-        RefreshTipCatLogs(playTipCatT0);
-        _onMainPageEnterTipCatRefresh = false;
-        if (!_deferredEnterGreetingAfterLogs) TryShowTipCatGreetingOnEnter();
-        // 21.
-        _lastMood = GetCurrentCatMoodState();
-        _moodTrackingInitialised = true;
-        // 22.
+        _bubbles.ShowOnEnter(playTipCatT0);
+        _satiation.StartMoodTracking();
         SetupSceneBySaveC();
-        // 23.
         SetupLevelBar();
-        // 24.
-        WireFeedAndItems();
-        mainUI.GetChild("btn_room")?.AddClick(OnBtnRoomClicked);
-        WireHonors();
-        WireIndicators();
-        WireTipCat1();
-        // 25. Back from cooking, the feed bar reopens and fills the slots itself.
-        bool reopenFeedBar = CatFoodSlotService.ShouldOpenFeedBarOnEnter();
-        if (!reopenFeedBar) RefreshCraftSlotIcons(true);
-        RefreshRoomDecorationUi();
-        RefreshCompanyDayText();
-        RefreshCatTipsAndTreat();
-        if (reopenFeedBar && !TrySimulateBtnFeedClickNow()) ScheduleSimulateBtnFeedAfterCookingReturn();
+        WireBarsAndButtons();
+        RefreshOrReopenFeedBar();
     }
 
     /// <summary>The scene is being left: the bubbles go and the behaviour log is emptied.</summary>
@@ -167,7 +127,7 @@ public sealed partial class MainPage : Behaviour
     {
         // A first visit that only went to the cat choice leaves the log alone.
         if (_stoppedAtGate) return;
-        ClearTipCatsOnLeave();
+        _bubbles.ClearOnLeave();
     }
 
     public override void OnApplicationFocus(bool focused)
@@ -187,9 +147,7 @@ public sealed partial class MainPage : Behaviour
         if (mainUI != null)
         {
             ApplyCatSatiationDecayOnEnter();
-            EnsureSatiationZeroTimestampWhileStarving();
-            RefreshHungerBar();
-            LogCatStarveDebugIfEnabled("Foreground");
+            RefreshStarvation("Foreground");
             RefreshCompanyDayText();
         }
         Restart(ref _inputResumeCo, InputResume());
@@ -204,7 +162,7 @@ public sealed partial class MainPage : Behaviour
     }
 
     /// <summary>Stops the running routine of a kind and starts the new one in its slot.</summary>
-    private void Restart(ref RoutineHandle? slot, System.Collections.IEnumerator body)
+    internal void Restart(ref RoutineHandle? slot, System.Collections.IEnumerator body)
     {
         if (slot != null) StopRoutine(slot);
         slot = null;
@@ -212,7 +170,7 @@ public sealed partial class MainPage : Behaviour
         slot = h.IsRunning ? h : null;
     }
 
-    private void Stop(ref RoutineHandle? slot)
+    internal void Stop(ref RoutineHandle? slot)
     {
         if (slot != null) StopRoutine(slot);
         slot = null;
@@ -258,14 +216,105 @@ public sealed partial class MainPage : Behaviour
         if (PlatformContext.Current.Engine is GameEngine engine) engine.Scenes.LoadScene(name);
     }
 
-    // Entry pieces ----------------------------------------------------------------
+    // Entry steps ----------------------------------------------------------------
 
-    private void ComputeCatIcons(int k)
+    /// <summary>The cat's reactions and tap, and the treatment button; then what the cat looks like now.</summary>
+    private void WireCat()
     {
-        _catIconNormal = CatPictureUrl(k, "n");
-        _catIconActPrefix = CatPictureUrl(k, "Act-");
-        _catIconSick = CatPictureUrl(k, "sick");
+        _petting.Wire(mainUI!);
+        mainUI!.GetChild("ToTreat")?.AddClick(OnToTreatClicked);
+        RefreshCatTipsAndTreat();
     }
+
+    /// <summary>The starvation stamp, the hunger bar and the diagnostic line.</summary>
+    private void RefreshStarvation(string source)
+    {
+        EnsureSatiationZeroTimestampWhileStarving();
+        RefreshHungerBar();
+        LogCatStarveDebugIfEnabled(source);
+    }
+
+    private void WireStoryTabs()
+    {
+        mainUI!.GetChild("tab01")?.AddClick(toChapter);
+        mainUI.GetChild("tab02")?.AddClick(toEarn);
+    }
+
+    private static void StartMusicWhenAsked()
+    {
+        if (Env.Store.GetInt("bgm", 0) <= 0) AudioManager.instance?.PlayBgm();
+    }
+
+    private void ReadCoins()
+    {
+        topCoin = mainUI!.GetChild("topCoin") as UIComponent;
+        Coin = Wallet.Read(DefaultEntryCoin);
+    }
+
+    /// <summary>What happened while away, in its order; true when the bubbles' animation should play.</summary>
+    private bool ProcessEntryNews(bool allowIdle)
+    {
+        int days = GetCatCompanionDays();
+        bool sick = IsCatSick();
+        CatCareProgressService.ProcessOnEnterMainPage(days, sick, ref Coin);
+        bool spoiled = IngredientCollectionService.ProcessDailySpoilage(ref Coin);
+        IngredientCollectionService.ConsumePendingMainPageIngredientLogs(ref Coin);
+        bool logged = CatBehaviorLogService.ProcessOnEnterMainPage(ref Coin, allowIdle);
+        // The stored animation flag is only consumed when nothing else asks for the animation.
+        return spoiled || logged || CatBehaviorLogService.ConsumeTipCatT0OnEnterFlag();
+    }
+
+    /// <summary>The feed bar, the room bar, the honors button, the three indicators and the first bubble.</summary>
+    private void WireBarsAndButtons()
+    {
+        _feedBar.Wire();
+        _rooms.Wire();
+        WireHonors();
+        _indicators.Wire();
+        _bubbles.WireFirst();
+    }
+
+    /// <summary>Back from cooking, the feed bar reopens and fills the slots itself.</summary>
+    private void RefreshOrReopenFeedBar()
+    {
+        bool reopenFeedBar = CatFoodSlotService.ShouldOpenFeedBarOnEnter();
+        if (!reopenFeedBar) RefreshCraftSlotIcons(true);
+        RefreshRoomDecorationUi();
+        RefreshCompanyDayText();
+        RefreshCatTipsAndTreat();
+        if (reopenFeedBar && !TrySimulateBtnFeedClickNow()) ScheduleSimulateBtnFeedAfterCookingReturn();
+    }
+
+    // The bottom bars ----------------------------------------------------------------
+
+    /// <summary>The feed bar and the room bar share the four bottom items; the root's "foodItem" shows one.</summary>
+    internal void ShowBottomBar(ItemBarMode mode)
+    {
+        _barMode = mode;
+        mainUI?.GetController("foodItem")?.Select(mode == ItemBarMode.Feed ? 1 : 0);
+    }
+
+    public void OnBottomItemClicked(int index)
+    {
+        switch (_barMode)
+        {
+            case ItemBarMode.Room: OnRoomItemClicked(index); break;
+            case ItemBarMode.Feed: OnFeedItemClicked(index); break;
+        }
+    }
+
+    internal static void SelectClamped(Controller? c, int page)
+    {
+        if (c == null || c.PageCount == 0) return;
+        c.Select(Math.Clamp(page, 0, c.PageCount - 1));
+    }
+
+    /// <summary>Rolls the coin counter to the page's balance.</summary>
+    public void RollCoin() => CoinTitleRoll.RefreshTopCoinAnimated(this, ref _coinTextRollCo, topCoin, Coin);
+
+    public bool IsCoinRolling => _coinTextRollCo is { IsRunning: true };
+
+    // Cat pictures --------------------------------------------------------------------
 
     /// <summary>The address of one of a cat's pictures: "n", "Act-1".."Act-3" or "sick".</summary>
     public static string CatPictureUrl(int catKey, string suffix) =>

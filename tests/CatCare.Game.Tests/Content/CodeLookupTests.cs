@@ -41,7 +41,7 @@ public partial class CodeLookupTests
     public void TheScanFindsTheLookupsOfEveryScreen()
     {
         var files = SourceFiles().Select(r => (string)r[0]).ToList();
-        Assert.Contains(Path.Combine("Home", "MainPage.Rooms.cs"), files); // "ProgressBar"
+        Assert.Contains(Path.Combine("Home", "RoomBar.cs"), files); // "ProgressBar"
         Assert.Contains(Path.Combine("Kitchen", "PopOut_Cooking.cs"), files); // "nub"
         Assert.True(files.Count >= 20, string.Join(", ", files));
     }
@@ -75,9 +75,16 @@ public partial class CodeLookupTests
         Assert.True(missing.Count == 0, $"{file}: looked up but in none of its layouts: {string.Join(", ", missing)}");
     }
 
-    /// <summary>The scenes with a component of one of these types or a type derived from one.</summary>
+    /// <summary>The scenes with a component of one of these types or a type derived from one, or of a screen
+    /// that holds one of them as a part (a field of the type).</summary>
     private static IEnumerable<string> ScenesPlacing(List<Type> types)
     {
+        const BindingFlags fields = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance;
+        types = types.Concat(GameAssembly.GetTypes()
+                .Where(t => typeof(Behaviour).IsAssignableFrom(t)
+                            && t.GetFields(fields).Any(f => types.Contains(f.FieldType))))
+            .Distinct()
+            .ToList();
         foreach (var file in Directory.GetFiles(Path.Combine(TestAssets.AssetsDir, "scenes"), "*.xml"))
         {
             var root = XDocument.Load(file).Root!;

@@ -12,13 +12,37 @@ public class LayoutNamesTests
 {
     private static readonly Assembly GameAssembly = typeof(MainPage).Assembly;
 
-    /// <summary>Controllers that declare the names they look up: the static string[] LayoutNames.</summary>
+    /// <summary>Controllers that declare the names they look up: the static string[] LayoutNames of the
+    /// controller and of each part it holds in a field.</summary>
     private static Dictionary<string, string[]> DeclaredNames() =>
         GameAssembly.GetTypes()
             .Where(t => typeof(Behaviour).IsAssignableFrom(t))
-            .Select(t => (t, f: t.GetField("LayoutNames", BindingFlags.Public | BindingFlags.Static)))
-            .Where(p => p.f?.FieldType == typeof(string[]))
-            .ToDictionary(p => p.t.Name, p => (string[])p.f!.GetValue(null)!);
+            .Select(t => (t, names: NamesOf(t).Concat(PartsOf(t).SelectMany(NamesOf)).Distinct().ToArray()))
+            .Where(p => p.names.Length > 0)
+            .ToDictionary(p => p.t.Name, p => p.names);
+
+    private static string[] NamesOf(Type t) =>
+        t.GetField("LayoutNames", BindingFlags.Public | BindingFlags.Static) is { FieldType: var ft } f && ft == typeof(string[])
+            ? (string[])f.GetValue(null)!
+            : Array.Empty<string>();
+
+    private static IEnumerable<Type> PartsOf(Type controller) =>
+        controller.GetFields(BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance)
+            .Select(f => f.FieldType)
+            .Where(t => t.Assembly == GameAssembly && !typeof(Behaviour).IsAssignableFrom(t))
+            .Distinct();
+
+    [Fact]
+    public void TheMainPageReadsTheNamesOfEachOfItsParts()
+    {
+        var parts = PartsOf(typeof(MainPage)).Where(t => NamesOf(t).Length > 0).Select(t => t.Name).ToList();
+        Assert.Superset(new HashSet<string> { "FeedBar", "RoomBar", "SpeechBubbles", "Indicators", "Satiation", "Petting" }, parts.ToHashSet());
+        var declared = DeclaredNames()["MainPage"];
+        Assert.Contains("ProgressBar", declared);
+        Assert.Contains("TipCat-2", declared);
+        Assert.Contains("demands", declared);
+        Assert.Contains("hungerBar", declared);
+    }
 
     public static IEnumerable<object[]> SceneFiles() =>
         Directory.GetFiles(Path.Combine(TestAssets.AssetsDir, "scenes"), "*.xml")
