@@ -146,6 +146,7 @@ public static unsafe class DesktopHost
         long timedFrom = BenchWarmup, tourEnd = 0;
         var gameSeconds = 0.0;
         var recorder = new FrameRecorder();
+        var scenesLoaded = engine?.Scenes.LoadHistory.Count ?? 0;
         using var exposures = options.RepaintAll || bench != null ? null : X11Exposures.TryOpen(Environment.ProcessId);
         var policy = new RepaintPolicy(always: options.RepaintAll || bench != null, hearsExposures: exposures != null);
         var clock = Stopwatch.StartNew();
@@ -177,6 +178,12 @@ public static unsafe class DesktopHost
             var windowAsked = exposures?.Happened() == true || change.Focus != null || change.Pause != null;
             var draw = policy.MustDraw(recorder.SameAsLast, windowAsked, now);
             if (draw) DrawFrame(box, recorder, renderer);
+            if (engine != null && engine.Scenes.LoadHistory.Count != scenesLoaded)
+            {
+                // The frame just drawn was the old scene's last; the next one's pictures are the new scene's.
+                scenesLoaded = engine.Scenes.LoadHistory.Count;
+                renderer.SceneChanged();
+            }
             if (lastFrame)
             {
                 var ok = true;

@@ -14,7 +14,7 @@ internal static class StartupReport
 
     /// <summary>Resident and peak memory after some piece of work, for the bench script.</summary>
     public static void PrintMemory(string after, int images) =>
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"memory after {after}: {MiB("VmRSS"):0.0} MiB (peak {PeakMiB():0.0} MiB), images {images}"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"memory after {after}: {MiB("VmRSS"):0.0} MiB (peak {PeakMiB():0.0} MiB), images {images}, managed heap {GC.GetGCMemoryInfo().HeapSizeBytes / 1048576.0:0.0} MiB"));
 
     private static double PeakMiB() => MiB("VmHWM");
 

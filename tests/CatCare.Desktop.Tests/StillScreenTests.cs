@@ -184,7 +184,10 @@ public class RepaintPolicyTests
     }
 }
 
-/// <summary>What a still screen shows in the real window (read back from the X server) is the full repaint's picture.</summary>
+/// <summary>
+/// What a still screen shows in the real window (read back from the X server) is the full repaint's picture; the
+/// pictures of a scene that was left are released.
+/// </summary>
 [Collection(WindowTests.Collection)]
 public sealed class StillScreenWindowTests : IDisposable
 {
@@ -214,13 +217,31 @@ public sealed class StillScreenWindowTests : IDisposable
         Assert.True(full.DistinctColours() > 50, "the screen is nearly blank");
     }
 
+    [Fact]
+    public void After_scene_changes_only_the_pictures_of_the_scene_on_show_stay_loaded()
+    {
+        // Both tours end on the chapter list; the longer one went through the main page's pictures fifty times.
+        var alone = Images(Run("alone", "--scene", "02-Chapter", "--bench-tour", "02-Chapter"));
+        var after = Images(Run("after", "--scene", "02-Chapter", "--bench-tour", "01-MainPage,02-Chapter"));
+        Assert.True(alone > 0);
+        Assert.Equal(alone, after);
+
+        static int Images(string output) =>
+            int.Parse(Regex.Match(output, @"memory after 100 scene changes: .*images (\d+)").Groups[1].Value, CultureInfo.InvariantCulture);
+    }
+
     private (PngImage, string) Shot(string scene, string name, params string[] extra)
     {
         var file = Path.Combine(_tmp.FullName, name + ".png");
+        var output = Run(name, ["--scene", scene, "--seed", "3", "--screenshot", file, "--frames", "150", .. extra]);
+        return (PngImage.Read(File.ReadAllBytes(file)), output);
+    }
+
+    private string Run(string name, params string[] args)
+    {
         var data = Path.Combine(_tmp.FullName, name);
         var psi = new ProcessStartInfo { FileName = WindowTests.XvfbRun(), RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", WindowTests.DotnetHost, WindowTests.GameDll,
-                     "--scene", scene, "--seed", "3", "--data-dir", data, "--screenshot", file, "--frames", "150" }.Concat(extra))
+        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", WindowTests.DotnetHost, WindowTests.GameDll, "--data-dir", data }.Concat(args))
             psi.ArgumentList.Add(a);
         using var p = Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
@@ -228,6 +249,6 @@ public sealed class StillScreenWindowTests : IDisposable
         if (!p.WaitForExit(TimeSpan.FromSeconds(120))) { p.Kill(true); Assert.Fail("the game did not finish"); }
         p.WaitForExit();
         Assert.True(p.ExitCode == 0, $"exit {p.ExitCode}\n{stdout.Result}\n{stderr.Result}");
-        return (PngImage.Read(File.ReadAllBytes(file)), stdout.Result + stderr.Result);
+        return stdout.Result + stderr.Result;
     }
 }

@@ -28,6 +28,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private bool _inFrame;
     private bool _warnedUnbalanced;
     private bool _warnedShader;
+    private bool _releaseAfterFrame;
 
     public RaylibRenderer(string assetsDir, ILog log)
     {
@@ -50,6 +51,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         _state.Reset(box.Matrix, _view);
         _nothingDrawn = true;
         _glyphs.BeginFrame();
+        _images.BeginFrame();
         _width = Raylib.GetRenderWidth();
         _height = Raylib.GetRenderHeight();
         Rlgl.DrawRenderBatchActive();
@@ -59,6 +61,12 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         ApplyScissor();
         _inFrame = true;
     }
+
+    /// <summary>
+    /// A scene was left: once the next frame is drawn, the pictures it did not draw are released (the font atlases
+    /// stay). What the new scene shows later is loaded again when it is first drawn.
+    /// </summary>
+    public void SceneChanged() => _releaseAfterFrame = true;
 
     /// <summary>Flushes the frame's batch; call before EndDrawing (and before reading the framebuffer).</summary>
     public void EndFrame()
@@ -79,6 +87,12 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             _log.Error("renderer: the graphics driver refused the window's shader (OpenGL 3.3 needed); the picture will be wrong");
         }
         Raylib.EndBlendMode();
+        if (_releaseAfterFrame)
+        {
+            // After the flush: the pictures it drew were in use until then.
+            _releaseAfterFrame = false;
+            _images.ReleaseUndrawn();
+        }
     }
 
     private void ApplyScissor()

@@ -4,15 +4,24 @@ using Raylib_cs;
 namespace CatCare.Desktop.Rendering;
 
 /// <summary>
-/// Images from the assets folder, loaded on first use and kept. Pixels are premultiplied by alpha so that
-/// filtering and mipmaps never pull dark fringes in from transparent pixels; a grey copy is made on demand.
+/// Images from the assets folder, loaded on first use and kept while their scene lasts: after a scene change the
+/// pictures the new scene's first frame did not draw are released (see <see cref="ReleaseUndrawn"/>). Pixels are
+/// premultiplied by alpha so that filtering and mipmaps never pull dark fringes in from transparent pixels; a
+/// grey copy is made on demand.
 /// </summary>
 internal sealed unsafe class TextureCache : IDisposable
 {
     private readonly string _assetsDir;
     private readonly ILog _log;
-    private readonly Dictionary<(string Path, bool Gray), Texture2D?> _textures = new();
+    private readonly Dictionary<(string Path, bool Gray), Entry> _textures = new();
     private readonly Dictionary<string, (int First, int Last)?> _opaqueRows = new();
+    private long _frame;
+
+    private sealed class Entry
+    {
+        public Texture2D? Texture;
+        public long LastDrawn;
+    }
 
     public TextureCache(string assetsDir, ILog log)
     {
@@ -22,16 +31,50 @@ internal sealed unsafe class TextureCache : IDisposable
 
     public int Count => _textures.Count;
 
+    /// <summary>Counts frames, so a picture knows when it was last drawn.</summary>
+    public void BeginFrame() => _frame++;
+
     /// <summary>The longest band of texel rows without a single transparent texel, once the picture has been loaded.</summary>
     public (int First, int Last)? OpaqueRows(string path) => _opaqueRows.GetValueOrDefault(path);
 
     public Texture2D? Get(string path, bool grayscale)
     {
-        if (_textures.TryGetValue((path, grayscale), out var tex)) return tex;
-        tex = Load(path, grayscale);
-        _textures[(path, grayscale)] = tex;
-        return tex;
+        if (!_textures.TryGetValue((path, grayscale), out var entry))
+        {
+            entry = new Entry { Texture = Load(path, grayscale) };
+            _textures[(path, grayscale)] = entry;
+        }
+        entry.LastDrawn = _frame;
+        return entry.Texture;
     }
+
+    /// <summary>Releases every picture not drawn in the current frame (a missing file is forgotten too, so it is looked for again); returns how many.</summary>
+    public int ReleaseUndrawn()
+    {
+        var gone = new List<(string, bool)>();
+        foreach (var (key, entry) in _textures)
+        {
+            if (entry.LastDrawn == _frame) continue;
+            if (entry.Texture is { } tex) Raylib.UnloadTexture(tex);
+            gone.Add(key);
+        }
+        foreach (var key in gone) _textures.Remove(key);
+        if (gone.Count > 0) ReturnFreedMemory();
+        return gone.Count;
+    }
+
+    /// <summary>
+    /// A picture's pixels went through the C heap (decoding, mipmaps, the driver's copy); freed, they stay with the
+    /// process unless the allocator is asked to hand the free pages back.
+    /// </summary>
+    private static void ReturnFreedMemory()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        try { malloc_trim(0); }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException) { } // not glibc
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc")] private static extern int malloc_trim(nuint pad);
 
     private Texture2D? Load(string path, bool grayscale)
     {
@@ -110,8 +153,8 @@ internal sealed unsafe class TextureCache : IDisposable
 
     public void Dispose()
     {
-        foreach (var t in _textures.Values)
-            if (t is { } tex) Raylib.UnloadTexture(tex);
+        foreach (var e in _textures.Values)
+            if (e.Texture is { } tex) Raylib.UnloadTexture(tex);
         _textures.Clear();
     }
 }
