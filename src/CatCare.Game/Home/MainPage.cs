@@ -100,6 +100,7 @@ public sealed partial class MainPage : Behaviour
         }
         _petting.ComputePictures(GetCatKey());
         ApplyCatSatiationDecayOnEnter();
+        // A full cycle of pets whose overjoyed moment never came starts over.
         if (GetCatHappyCount() == CatHappyCyclePets) ResetCatHappyCount();
         mainUI = PanelRoot;
         if (mainUI == null) { Env.Log.Error("主页面没有界面"); return; }
@@ -110,6 +111,7 @@ public sealed partial class MainPage : Behaviour
         SetupCleaningTab();
         StartMusicWhenAsked();
         ReadCoins();
+        // Judged before the entry's news: only a fed, healthy cat may have an idle line.
         bool allowIdle = GetCatSatiation() >= 1 && !IsCatSick();
         EnsureCatCompanionStartRecorded();
         bool playTipCatT0 = ProcessEntryNews(allowIdle);

@@ -13,10 +13,10 @@ public class LayoutNamesTests
     private static readonly Assembly GameAssembly = typeof(MainPage).Assembly;
 
     /// <summary>Controllers that declare the names they look up: the static string[] LayoutNames of the
-    /// controller and of each part it holds in a field.</summary>
+    /// controller and of each part it holds in a field (its base classes' fields too).</summary>
     private static Dictionary<string, string[]> DeclaredNames() =>
         GameAssembly.GetTypes()
-            .Where(t => typeof(Behaviour).IsAssignableFrom(t))
+            .Where(t => typeof(Behaviour).IsAssignableFrom(t) && !t.IsAbstract)
             .Select(t => (t, names: NamesOf(t).Concat(PartsOf(t).SelectMany(NamesOf)).Distinct().ToArray()))
             .Where(p => p.names.Length > 0)
             .ToDictionary(p => p.t.Name, p => p.names);
@@ -26,11 +26,16 @@ public class LayoutNamesTests
             ? (string[])f.GetValue(null)!
             : Array.Empty<string>();
 
-    private static IEnumerable<Type> PartsOf(Type controller) =>
-        controller.GetFields(BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance)
-            .Select(f => f.FieldType)
+    // A base class's private fields are only seen on the base itself: a café room's parts live in CafeRoom.
+    private static IEnumerable<Type> PartsOf(Type controller)
+    {
+        var fields = new List<FieldInfo>();
+        for (var b = controller; b != null && b.Assembly == GameAssembly; b = b.BaseType)
+            fields.AddRange(b.GetFields(BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.DeclaredOnly));
+        return fields.Select(f => f.FieldType)
             .Where(t => t.Assembly == GameAssembly && !typeof(Behaviour).IsAssignableFrom(t))
             .Distinct();
+    }
 
     [Fact]
     public void TheMainPageReadsTheNamesOfEachOfItsParts()
@@ -42,6 +47,14 @@ public class LayoutNamesTests
         Assert.Contains("TipCat-2", declared);
         Assert.Contains("demands", declared);
         Assert.Contains("hungerBar", declared);
+    }
+
+    [Fact]
+    public void EachCafeRoomReadsTheNamesOfItsStationsAndGuests()
+    {
+        var parts = PartsOf(typeof(CatCare.Game.Cafe.NuzoHome03)).Where(t => NamesOf(t).Length > 0).Select(t => t.Name).ToHashSet();
+        Assert.Superset(new HashSet<string> { "CafeStations", "CafeGuests" }, parts);
+        Assert.DoesNotContain("CafeRoom", DeclaredNames().Keys);
     }
 
     public static IEnumerable<object[]> SceneFiles() =>

@@ -1,14 +1,27 @@
-using System.Globalization;
 using CatCare.Game.Services;
 using CatCare.Platform;
 using CatCare.Platform.UI;
 
 namespace CatCare.Game.Cafe;
 
-// The guests' walks past the stations and the gates, charm and payouts.
-public abstract partial class CafeRoom
+/// <summary>
+/// The room's fifteen guests and the invite button: each guest's walk past the stations, its love and the
+/// coins a charmed guest pays, the gate stages and single payout of rooms 3 and 4, the invitation cooldown
+/// with its wave locks, and the guard that waits for a guest still on the floor.
+/// </summary>
+public sealed class CafeGuests
 {
     public const int OffStagePage = 11;
+
+    public static readonly string[] LayoutNames = Names();
+
+    private static string[] Names()
+    {
+        var names = new List<string> { "Btn_Go" };
+        for (int n = 1; n <= CafeRoom.GuestCount; n++) names.Add("NPC_" + n);
+        for (int p = 0; p <= OffStagePage; p++) names.Add("Path-" + p);
+        return names.ToArray();
+    }
 
     private enum WalkMode { Walking, Held, Leaving }
 
@@ -29,31 +42,171 @@ public abstract partial class CafeRoom
         public Action OnStep = null!;
     }
 
-    public void NPC_1() => SendGuest(1);
-    public void NPC_2() => SendGuest(2);
-    public void NPC_3() => SendGuest(3);
-    public void NPC_4() => SendGuest(4);
-    public void NPC_5() => SendGuest(5);
-    public void NPC_6() => SendGuest(6);
-    public void NPC_7() => SendGuest(7);
-    public void NPC_8() => SendGuest(8);
-    public void NPC_9() => SendGuest(9);
-    public void NPC_10() => SendGuest(10);
-    public void NPC_11() => SendGuest(11);
-    public void NPC_12() => SendGuest(12);
-    public void NPC_13() => SendGuest(13);
-    public void NPC_14() => SendGuest(14);
-    public void NPC_15() => SendGuest(15);
+    private readonly CafeRoom _room;
+    private readonly CafeStations _stations;
+
+    public CafeGuests(CafeRoom room, CafeStations stations)
+    {
+        _room = room;
+        _stations = stations;
+    }
+
+    private CafeRoomSettings Settings => _room.Settings;
+
+    /// <summary>The number of the guest last sent, 0 to 15.</summary>
+    public int i;
+    /// <summary>The wave lock of rooms 1 and 2.</summary>
+    public int LastOver;
+    /// <summary>The wave locks of guests 9 and 14 in rooms 3 and 4.</summary>
+    public int LastOverKey01, LastOverKey02;
+
+    private UIComponent? _gameUi;
+    private readonly GuestWalk?[] _walks = new GuestWalk?[CafeRoom.GuestCount + 1];
+    private readonly UIObject?[] _pathMarks = new UIObject?[OffStagePage + 1];
+    private UIObject? _btnGo;
+    private Controller? _goPage;
+    private Transition? _t0;
+    private bool _cooling;
+
+    public bool IsCoolingDown => _cooling;
+
+    /// <summary>Wires the invite button, starts a fresh visit's count and takes the walk's marks.</summary>
+    public void Bind(UIComponent gameUi)
+    {
+        _gameUi = gameUi;
+        _btnGo = gameUi.GetChild("Btn_Go")!;
+        _btnGo.AddClick(toGo);
+        _goPage = gameUi.GetController("c1");
+        _t0 = gameUi.GetTransition("t0");
+        i = 0;
+        IngredientCollectionService.ResetNuzoHomeSessionGuests();
+        LastOverKey01 = 0;
+        LastOverKey02 = 0;
+        for (int p = 0; p < _pathMarks.Length; p++) _pathMarks[p] = gameUi.GetChild("Path-" + p);
+    }
+
+    // ---- the invite button --------------------------------------------------------------------------------------
+
+    /// <summary>The invite button takes no touches during the cooldown or the level-up movie.</summary>
+    public void UpdateInviteButton()
+    {
+        if (_btnGo == null) return;
+        _btnGo.Touchable = (_goPage?.SelectedIndex ?? 0) == 0 && !_stations.MoviePlaying;
+    }
+
+    private void SetGoPage(int page)
+    {
+        _goPage?.Select(page);
+        UpdateInviteButton();
+    }
+
+    /// <summary>The invite button: counts a visit guest and sends the next guest.</summary>
+    public void toGo()
+    {
+        if (_room.IsLeaving) return;
+        // A press during the cooldown would move the guest number on while the guard still waits.
+        if (_room.IsGated && _cooling) return;
+        i += 1;
+        IngredientCollectionService.IncrementNuzoHomeSessionGuests();
+        if (_room.IsGated) { TryStartInvite(); return; }
+        waitGo();
+        SendGuest(i);
+        if (i >= CafeRoom.GuestCount)
+        {
+            i = 0;
+            LastOver = 1;
+        }
+    }
+
+    /// <summary>The invitation cooldown of rooms 1 and 2: one play, repeated while the wave lock is set.</summary>
+    public void waitGo()
+    {
+        if (_room.IsGated) { waitGo(null); return; }
+        _cooling = true;
+        SetGoPage(1);
+        _t0?.Play(() =>
+        {
+            if (LastOver > 0) { waitGo(); return; }
+            _cooling = false;
+            SetGoPage(0);
+        });
+    }
+
+    /// <summary>The re-send guard of rooms 3 and 4: a guest still on the field is waited for.</summary>
+    public void TryStartInvite()
+    {
+        if (_room.IsLeaving) return;
+        if (TargetNpcStillOnField(i))
+        {
+            SetGoPage(1);
+            waitGo(TryStartInvite);
+            return;
+        }
+        waitGo(null);
+        InvokeCurrentNpc();
+    }
+
+    public bool TargetNpcStillOnField(int npcIndex)
+    {
+        if (GuestCom(npcIndex) is not { } npc) return false;
+        var page = npc.GetController("c1")?.SelectedIndex ?? 0;
+        if (page == 0 || page == OffStagePage) return false;
+        return GetNpcLoveBarValue(npcIndex) > 0;
+    }
+
+    public double GetNpcLoveBarValue(int npcIndex) =>
+        GuestCom(npcIndex)?.GetChild("LoveBar") is UIProgressBar bar ? bar.Value : 0;
+
+    private UIComponent? GuestCom(int n) =>
+        n < 1 || n > CafeRoom.GuestCount ? null : _gameUi?.GetChild("NPC_" + n) as UIComponent;
+
+    public void InvokeCurrentNpc()
+    {
+        if (i < 1 || i > CafeRoom.GuestCount) return;
+        SendGuest(i);
+        if (i == 9) LastOverKey01 = 1;
+        else if (i == 14) LastOverKey02 = 1;
+        else if (i == 15) i = 0;
+    }
+
+    /// <summary>The invitation cooldown of rooms 3 and 4; onComplete, when given, runs instead of freeing the button.</summary>
+    public void waitGo(Action? onComplete)
+    {
+        _cooling = true;
+        SetGoPage(1);
+        _t0?.Play(() => OnCooldownPlayed(onComplete));
+    }
+
+    private void OnCooldownPlayed(Action? onComplete)
+    {
+        int lockValue, more;
+        string logText;
+        if (i == 9) (lockValue, more, logText) = (LastOverKey01, 2, "LastOverKey01");
+        else if (i == 14) (lockValue, more, logText) = (LastOverKey02, 5, "LastOverKey02");
+        else { EndWaitGo(onComplete); return; }
+        if (lockValue > 0) { waitGo(onComplete); return; }
+        Env.Log.Info(logText);
+        _t0!.Play(more, () => EndWaitGo(onComplete));
+    }
+
+    public void EndWaitGo(Action? onComplete)
+    {
+        if (onComplete != null) { onComplete(); return; }
+        _cooling = false;
+        SetGoPage(0);
+    }
+
+    // ---- the walk -----------------------------------------------------------------------------------------------
 
     /// <summary>The guest's love during its current walk (tests and the walk's own steps).</summary>
     public int GuestLove(int n) => _walks[n]?.Love ?? 0;
 
-    private string RunPicture(int n) => GuestPicturePrefix + Num(Settings.Guests[n].Sprite) + "-Run";
+    private string RunPicture(int n) => CafeRoom.GuestPicturePrefix + CafeRoom.Num(Settings.Guests[n].Sprite) + "-Run";
 
     /// <summary>Sends guest n on a fresh walk from position 1 with full love.</summary>
     public void SendGuest(int n)
     {
-        if (GameUi?.GetChild("NPC_" + n) is not UIComponent com) return;
+        if (_gameUi?.GetChild("NPC_" + n) is not UIComponent com) return;
         var w = _walks[n];
         if (w == null || w.Com != com)
         {
@@ -121,14 +274,20 @@ public abstract partial class CafeRoom
                 return;
         }
         var position = w.C1?.SelectedIndex ?? 0;
-        if (Gated) GatedStep(w, position); else ClassicStep(w, position);
+        if (_room.IsGated) GatedStep(w, position); else ClassicStep(w, position);
     }
+
+    private void Drain(GuestWalk w, int s) =>
+        SetLove(w, w.Love - _stations.Level[s] * (CafeRoom.IsGroupB(s) ? Settings.DrainGroupB : Settings.DrainGroupA));
+
+    // Whether station s's cat counts for a passing guest: idle or performing.
+    private bool Counts(int s) => _stations.State[s] is 1 or 2;
 
     // ---- rooms 1 and 2 ---------------------------------------------------------------------------------------
 
     private void ClassicStep(GuestWalk w, int position)
     {
-        var s = StationAt(position);
+        var s = CafeRoom.StationAt(position);
         if (s > 0) ClassicVisit(w, s);
         if (position >= 10 || position <= 0)
         {
@@ -142,16 +301,16 @@ public abstract partial class CafeRoom
 
     private void ClassicVisit(GuestWalk w, int s)
     {
-        if (State[s] is not (1 or 2)) return;
+        if (!Counts(s)) return;
         var n = w.Guest;
         if (s == 1)
         {
             Drain(w, s);
-            ActiveCat(s);
+            _stations.ActiveCat(s);
         }
         else if (s == 2 && n <= 8)
         {
-            ActiveCat(s);
+            _stations.ActiveCat(s);
             Drain(w, s);
             ClassicCharmCheck(w);
         }
@@ -159,25 +318,22 @@ public abstract partial class CafeRoom
         {
             Drain(w, s);
             ClassicCharmCheck(w);
-            if (s == 2 || w.Love > 0) ActiveCat(s);
+            if (s == 2 || w.Love > 0) _stations.ActiveCat(s);
         }
         else
         {
-            if (w.Love > 0) ActiveCat(s);
+            if (w.Love > 0) _stations.ActiveCat(s);
             Drain(w, s);
             ClassicCharmCheck(w);
         }
     }
-
-    private void Drain(GuestWalk w, int s) =>
-        SetLove(w, w.Love - Level[s] * (IsGroupB(s) ? Settings.DrainGroupB : Settings.DrainGroupA));
 
     // Rooms 1 and 2 charm, and pay, at every counting station once love is below 0.
     private void ClassicCharmCheck(GuestWalk w)
     {
         if (w.Love >= 0) return;
         w.Charmed = true;
-        if (w.Icon != null) w.Icon.Icon = GuestPicturePrefix + Num(Settings.Guests[w.Guest].Sprite) + "-Out";
+        if (w.Icon != null) w.Icon.Icon = CafeRoom.GuestPicturePrefix + CafeRoom.Num(Settings.Guests[w.Guest].Sprite) + "-Out";
         w.C2?.Select(1);
         Pay(w, Settings.Guests[w.Guest].Payout);
         if (w.Guest >= 10) LastOver = 0;
@@ -185,9 +341,8 @@ public abstract partial class CafeRoom
 
     private void Pay(GuestWalk w, int coins)
     {
-        if (_leaving) return;
-        Coin = Wallet.Sum(Coin, coins);
-        StoreCoin();
+        if (_room.IsLeaving) return;
+        _room.AddCoins(coins);
         ShowCoinFloat(w.Com, coins);
     }
 
@@ -202,13 +357,13 @@ public abstract partial class CafeRoom
                 GatedVisit(w, 1);
                 break;
             case 2 or 4 or 6:
-                var s = StationAt(position);
+                var s = CafeRoom.StationAt(position);
                 GatedVisit(w, s);
                 if (w.Charmed) { BeginLeaving(w); return; }
-                GateStage(w, GateOfStation(s));
+                GateStage(w, CafeStations.GateOfStation(s));
                 return;
             case 5 or 7 or 8:
-                GatedVisit(w, StationAt(position));
+                GatedVisit(w, CafeRoom.StationAt(position));
                 if (w.Charmed) { BeginLeaving(w); return; }
                 break;
             case 9:
@@ -231,17 +386,17 @@ public abstract partial class CafeRoom
 
     private void GatedVisit(GuestWalk w, int s)
     {
-        if (State[s] is not (1 or 2)) return;
+        if (!Counts(s)) return;
         var n = w.Guest;
         if (s == 1)
         {
             Drain(w, s);
-            ActiveCat(s);
+            _stations.ActiveCat(s);
             return;
         }
         if (s == 2 && n <= 8)
         {
-            ActiveCat(s);
+            _stations.ActiveCat(s);
             Drain(w, s);
             GatedCharmCheck(w, s);
         }
@@ -249,11 +404,11 @@ public abstract partial class CafeRoom
         {
             Drain(w, s);
             GatedCharmCheck(w, s);
-            if (!w.Charmed) ActiveCat(s);
+            if (!w.Charmed) _stations.ActiveCat(s);
         }
         else
         {
-            if (w.Love > 0) ActiveCat(s);
+            if (w.Love > 0) _stations.ActiveCat(s);
             Drain(w, s);
             GatedCharmCheck(w, s);
         }
@@ -276,11 +431,21 @@ public abstract partial class CafeRoom
         Play(w);
     }
 
+    /// <summary>Gate stage `gate` of guest n's walk, entered with the given love (rooms 3 and 4 only).</summary>
+    public void EnterGateStage(int guest, int gate, int love)
+    {
+        if (!_room.IsGated || guest < 1 || guest > CafeRoom.GuestCount || gate < 1 || gate > 3) return;
+        var w = _walks[guest];
+        if (w == null) return;
+        SetLove(w, love);
+        GateStage(w, gate);
+    }
+
     /// <summary>Gate stage k of a guest: held, walking on the spot, while the gate is closed.</summary>
     private void GateStage(GuestWalk w, int k)
     {
         if (w.Icon != null) w.Icon.Icon = RunPicture(w.Guest);
-        if (Gate[k] > 0)
+        if (_stations.Gate[k] > 0)
         {
             w.Mode = WalkMode.Held;
             w.HeldGate = k;
@@ -301,9 +466,8 @@ public abstract partial class CafeRoom
         if (npcIcon == null || outController == null) return;
         npcIcon.Icon = OutPicture(npcIcon.Icon);
         outController.Select(1);
-        if (_leaving) return;
-        Coin = Wallet.Sum(Coin, coinReward);
-        StoreCoin();
+        if (_room.IsLeaving) return;
+        _room.AddCoins(coinReward);
         if (w != null) ShowCoinFloat(w.Com, coinReward);
     }
 
@@ -323,11 +487,11 @@ public abstract partial class CafeRoom
 
     private void ShowCoinFloat(UIComponent guest, int coins)
     {
-        if (GameUi == null || UIPackage.CreateObject(Package, "CoinFloat") is not UIComponent pop) return;
+        if (_gameUi == null || UIPackage.CreateObject(CafeRoom.Package, "CoinFloat") is not UIComponent pop) return;
         pop.Touchable = false;
         pop.SetXY(guest.X + (guest.Width - pop.Width) / 2, guest.Y - 20);
-        if (pop.FindDescendant("title") is { } t) t.Text = "+" + coins.ToString(CultureInfo.InvariantCulture);
-        GameUi.AddChild(pop);
+        if (pop.FindDescendant("title") is { } t) t.Text = "+" + CafeRoom.Num(coins);
+        _gameUi.AddChild(pop);
         var anim = pop.GetTransition("t0");
         if (anim == null) { pop.Dispose(); return; }
         anim.Play(pop.Dispose);
