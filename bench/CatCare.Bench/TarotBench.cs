@@ -65,7 +65,9 @@ public class TarotLongReadingBench
         store.SetString("Summary", string.Concat(Enumerable.Repeat(line, Characters / line.Length + 1))[..Characters]);
         _game = Paths.Game(store);
         _game.LoadScene("06-TarotCards2").Step(10);
+        if (_game.Find("InterpretationText")!.Text.Length < Characters) throw new InvalidOperationException("the stored reading is not shown");
         _scroll = ((UIComponent)_game.Find("InterpretationScroll")!).ScrollPane!;
+        Console.WriteLine($"// {Characters} characters: scrolls over {_scroll.MaxY:0} units");
     }
 
     [Benchmark]

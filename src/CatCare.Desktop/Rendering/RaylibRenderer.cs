@@ -228,7 +228,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         var ux = halfW + margin; var uy = halfH + margin;
         var cross = ShapeCoverage.WholeCross(new Vector2(halfW, halfH), shape, lineW, ellipse);
         // A small shape stays one quad: a draw of its own for a few plain pixels costs more than it saves.
-        if (cross is { } w && 4 * (w.X1 * w.Y2 + (w.X2 - w.X1) * w.Y1) < MinCrossArea) cross = null;
+        var crossArea = cross is { } w ? 4 * (w.X1 * w.Y2 + (w.X2 - w.X1) * w.Y1) : 0f;
+        if (crossArea < MinCrossArea) cross = null;
         Span<float> us = stackalloc float[6];
         Span<float> vs = stackalloc float[6];
         if (cross is { } c)
@@ -251,7 +252,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         var cells = new ShapeCells(grid, us, vs, rgba, halfW, halfH, shape, lineW);
         if (cross != null && line <= 0)
         {
-            var solid = new RunKey(BatchProgram.Solid, 0, Opaque: color.A == 255);
+            // Unblended only where it pays for a run of its own: a large opaque inside.
+            var solid = new RunKey(BatchProgram.Solid, 0, Opaque: color.A == 255 && crossArea >= _width * _height / 16f);
             Cells(solid, cells, 2, 2, 1, 3);
             Cells(solid, cells, 1, 1, 2, 2);
             Cells(solid, cells, 3, 3, 2, 2);
@@ -268,7 +270,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     }
 
     /// <summary>Window pixels of plain colour below which a shape is not cut up.</summary>
-    private const float MinCrossArea = 4096;
+    private const float MinCrossArea = 16384;
 
     private readonly ref struct ShapeCells(Span<Vector2> grid, Span<float> us, Span<float> vs, uint rgba,
         float halfW, float halfH, float radius, float line)

@@ -102,6 +102,7 @@ internal sealed unsafe class VertexBatch : IDisposable
     private bool _loaded;
     private readonly Shader[] _shaders = new Shader[4];
     private readonly int[] _mvpLoc = new int[4], _textureLoc = new int[4];
+    private readonly (int W, int H)[] _projectedFor = new (int, int)[4];
 
     // Fixed attribute slots, so one vertex layout serves every program.
     private const string VertexShader = """
@@ -306,9 +307,14 @@ internal sealed unsafe class VertexBatch : IDisposable
             {
                 program = (int)k.Program;
                 Rlgl.EnableShader(_shaders[program].Id);
-                Rlgl.SetUniformMatrix(_mvpLoc[program], projection);
-                var slot = 0;
-                if (_textureLoc[program] >= 0) Rlgl.SetUniform(_textureLoc[program], &slot, (int)ShaderUniformDataType.Int, 1);
+                // A program keeps its uniforms: they are set again only when the window's size changes.
+                if (_projectedFor[program] != (windowWidth, windowHeight))
+                {
+                    _projectedFor[program] = (windowWidth, windowHeight);
+                    Rlgl.SetUniformMatrix(_mvpLoc[program], projection);
+                    var slot = 0;
+                    if (_textureLoc[program] >= 0) Rlgl.SetUniform(_textureLoc[program], &slot, (int)ShaderUniformDataType.Int, 1);
+                }
             }
             if (k.Opaque == blending)
             {
