@@ -59,19 +59,27 @@ public static unsafe class DesktopHost
         // The sound device is opened and the engine (save file, fonts, UI packages, scene list) made, its first
         // scene loaded, while the window opens: a tenth of a second spent in the driver. This thread waits for it
         // before the first frame, so the game's code still runs one step at a time; it never touches the window.
+        // Its first frame is played too, into the frame recorder, and the pictures and glyphs it draws are decoded
+        // and rasterised meanwhile (the renderer touches no GL until its first frame), so the window's first frame
+        // only has them to upload.
         IAudioBackend audio = new SilentAudio();
+        var renderer = new RaylibRenderer(assets, log);
+        var recorder = new FrameRecorder();
+        var (width, height) = options.WindowSize ?? (StartWidth, StartHeight);
         var engine = options.Demo || options.BenchPicture ? null : Task.Run(() =>
         {
             audio = RaylibAudio.Open(assets, log);
             var e = CreateEngine(options, assets, dataDir, log, audio);
             e.Boot();
+            recorder.BeginFrame(width, height);
+            e.Frame(FirstFrameSeconds(options), recorder);
+            renderer.Prefetch(recorder, Letterbox.Fit(width, height));
             return e;
         });
         var flags = ConfigFlags.ResizableWindow;
         if (options.Msaa) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);
-        var (width, height) = options.WindowSize ?? (StartWidth, StartHeight);
         Raylib.InitWindow(width, height, "CatCare");
         if (!Raylib.IsWindowReady())
         {
@@ -87,7 +95,6 @@ public static unsafe class DesktopHost
         // The loop keeps to 60 frames a second itself (see WaitForNextFrame); screenshots and timing run flat out.
         Raylib.SetTargetFPS(0);
 
-        var renderer = new RaylibRenderer(assets, log);
         IHostedGame? game = null;
         var code = 0;
         try
@@ -96,7 +103,7 @@ public static unsafe class DesktopHost
                 : options.BenchPicture ? new BenchPicture(assets, options.BenchLabels)
                 : new EngineGame(engine!.GetAwaiter().GetResult());
             signals.FramesRunning();
-            code = Loop(options, game, renderer, log);
+            code = Loop(options, game, renderer, recorder, log);
         }
         catch (Exception ex)
         {
@@ -133,7 +140,11 @@ public static unsafe class DesktopHost
     private const double FrameSeconds = 1.0 / 60.0;
     private const int BenchWarmup = 30;
 
-    private static int Loop(DesktopOptions options, IHostedGame game, RaylibRenderer renderer, ILog log)
+    /// <summary>The first frame's time step: none in a session, the even step of a screenshot run.</summary>
+    private static float FirstFrameSeconds(DesktopOptions options) => options.FrameLimit != null ? (float)FrameSeconds : 0f;
+
+    /// <summary>The frames; an engine's first frame has already been played into <paramref name="recorder"/>.</summary>
+    private static int Loop(DesktopOptions options, IHostedGame game, RaylibRenderer renderer, FrameRecorder recorder, ILog log)
     {
         var input = new InputPump(game);
         var windowState = new WindowStateTracker();
@@ -145,10 +156,12 @@ public static unsafe class DesktopHost
         var engine = (game as EngineGame)?.Engine;
         long timedFrom = BenchWarmup, tourEnd = 0;
         var gameSeconds = 0.0;
-        var recorder = new FrameRecorder();
         var scenesLoaded = engine?.Scenes.LoadHistory.Count ?? 0;
-        using var exposures = options.RepaintAll || bench != null ? null : X11Exposures.TryOpen(Environment.ProcessId);
-        var policy = new RepaintPolicy(always: options.RepaintAll || bench != null, hearsExposures: exposures != null);
+        // Listening for exposures starts after the first frame (looking for our window costs a few milliseconds);
+        // the second frame is drawn whatever, for an expose that came before.
+        var keepsStill = !options.RepaintAll && bench == null;
+        using var watch = new ExposureWatch();
+        var policy = new RepaintPolicy(always: !keepsStill, hearsExposures: false);
         var clock = Stopwatch.StartNew();
         var frameStart = 0.0;
         var nextFrame = 0.0;
@@ -168,14 +181,24 @@ public static unsafe class DesktopHost
             // Screenshots step time evenly, so the same frame count shows the same picture.
             var dt = limit != null ? (float)FrameSeconds : realDelta;
             gameSeconds += dt;
-            script.BeforeFrame(engine, gameSeconds, log);
             if (!script.Settled) timedFrom = frame + BenchWarmup;
             // The frame's drawing is taken as a list first; a list identical to the last one is not drawn again:
             // the window still shows it (the buffers are not swapped), so a still screen costs only its game frame.
-            recorder.BeginFrame(box.WindowWidth, box.WindowHeight);
-            game.Frame(dt, recorder);
+            if (frame > 1 || engine == null)
+            {
+                script.BeforeFrame(engine, gameSeconds, log);
+                recorder.BeginFrame(box.WindowWidth, box.WindowHeight);
+                game.Frame(dt, recorder);
+            }
             var lastFrame = limit != null && frame >= limit.Value;
-            var windowAsked = exposures?.Happened() == true || change.Focus != null || change.Pause != null;
+            var opened = frame == 2 && keepsStill;
+            if (opened)
+            {
+                watch.Exposures = X11Exposures.TryOpen(Environment.ProcessId);
+                policy.HearsExposures = watch.Exposures != null;
+            }
+            var exposures = watch.Exposures;
+            var windowAsked = opened || exposures?.Happened() == true || change.Focus != null || change.Pause != null;
             var draw = policy.MustDraw(recorder.SameAsLast, windowAsked, now);
             if (draw) DrawFrame(box, recorder, renderer);
             if (engine != null && engine.Scenes.LoadHistory.Count != scenesLoaded)
@@ -226,6 +249,12 @@ public static unsafe class DesktopHost
 
     private static void ReportRepaints(RepaintPolicy policy, ILog log) =>
         log.Info($"window: {policy.Drawn + policy.Kept} frames, {policy.Drawn} drawn, {policy.Kept} kept the last picture (nothing had changed)");
+
+    private sealed class ExposureWatch : IDisposable
+    {
+        public X11Exposures? Exposures;
+        public void Dispose() => Exposures?.Dispose();
+    }
 
     private static void DrawFrame(Letterbox box, FrameRecorder recorder, RaylibRenderer renderer)
     {

@@ -35,6 +35,8 @@ internal sealed class InputPump
         var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
         for (var k = (KeyboardKey)Raylib.GetKeyPressed(); k != KeyboardKey.Null; k = (KeyboardKey)Raylib.GetKeyPressed())
         {
+            // An Alt pressed and let go again within this poll is only in the queue, ahead of the key it went with.
+            if (k is KeyboardKey.LeftAlt or KeyboardKey.RightAlt) alt = true;
             // Alt+Enter is the window's, not a confirm in a text field.
             if (WindowMode.IsToggleKey(k, alt)) { WindowMode.ToggleFullScreen(); continue; }
             switch (k)

@@ -11,14 +11,16 @@ internal sealed class RepaintPolicy
     public const double BlindRefreshSeconds = 0.5;
 
     private readonly bool _always;
-    private readonly bool _hearsExposures;
     private double _lastDrawn = double.NegativeInfinity;
 
     public RepaintPolicy(bool always, bool hearsExposures)
     {
         _always = always;
-        _hearsExposures = hearsExposures;
+        HearsExposures = hearsExposures;
     }
+
+    /// <summary>Set once the window's exposures can be heard (after the first frame).</summary>
+    public bool HearsExposures { get; set; }
 
     public long Drawn { get; private set; }
     public long Kept { get; private set; }
@@ -26,7 +28,7 @@ internal sealed class RepaintPolicy
     public bool MustDraw(bool sameAsLast, bool windowAsked, double now)
     {
         var draw = _always || !sameAsLast || windowAsked || Drawn == 0
-            || (!_hearsExposures && now - _lastDrawn >= BlindRefreshSeconds);
+            || (!HearsExposures && now - _lastDrawn >= BlindRefreshSeconds);
         if (draw) { Drawn++; _lastDrawn = now; }
         else Kept++;
         return draw;

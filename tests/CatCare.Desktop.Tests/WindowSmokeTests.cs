@@ -55,6 +55,10 @@ public sealed class WindowSmokeTests : IDisposable
         return new Run(p.ExitCode, stdout.Result, stderr.Result);
     }
 
+    /// <summary>Shell lines that wait (up to 30 s) for the game's window and leave its id in $id.</summary>
+    private const string WaitForWindow =
+        "for i in $(seq 150); do id=$(xdotool search --name '猫咪小屋' 2>/dev/null | head -1); [ -n \"$id\" ] && break; sleep 0.2; done; ";
+
     private PngImage Screenshot(string name, params string[] extra)
     {
         var file = Path.Combine(_tmp.FullName, name + ".png");
@@ -141,7 +145,8 @@ public sealed class WindowSmokeTests : IDisposable
     {
         var data = Path.Combine(_tmp.FullName, "data");
         // The game runs at its own pace for two seconds, then gets the signal a desktop session sends on logout.
-        var script = "\"$0\" \"$1\" --data-dir \"$2\" & pid=$!; sleep 2; kill -TERM $pid; wait $pid";
+        // Once its window is up and its frames run (a signal before them ends the process without a save).
+        var script = "\"$0\" \"$1\" --data-dir \"$2\" & pid=$!; " + WaitForWindow + "sleep 2; kill -TERM $pid; wait $pid";
         var run = Exec(true, null, "sh", "-c", script, DotnetHost, GameDll, data);
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Out}\n{run.Err}");
         var log = File.ReadAllText(Path.Combine(data, "game.log"));
@@ -161,12 +166,15 @@ public sealed class WindowSmokeTests : IDisposable
     public void The_window_carries_the_cat_icon_and_F11_or_Alt_Enter_switch_full_screen_and_back_to_its_size()
     {
         var data = Path.Combine(_tmp.FullName, "data");
-        // The window as the window system sees it: its icon property, then its size after each key.
-        var script = "\"$0\" \"$1\" --data-dir \"$2\" & pid=$!; sleep 2; id=$(xdotool search --name '猫咪小屋' | head -1); " +
-                     "size() { xwininfo -id $id | awk '/Width:/ {w=$2} /Height:/ {h=$2} END {print \"size \" w \"x\" h}'; }; " +
-                     "xprop -id $id -len 8 _NET_WM_ICON; size; " +
-                     "xdotool key --window $id F11; sleep 1; size; xdotool key --window $id F11; sleep 1; size; " +
-                     "xdotool key --window $id alt+Return; sleep 1; size; xdotool key --window $id alt+KP_Enter; sleep 1; size; " +
+        // The window as the window system sees it: its icon property, then its size once it settles after each key
+        // (polled, up to 10 s, since a loaded machine may take a while to resize). Alt is held as a hand holds it.
+        var script = "\"$0\" \"$1\" --data-dir \"$2\" & pid=$!; " + WaitForWindow + "sleep 1; " +
+                     "now() { xwininfo -id $id | awk '/Width:/ {w=$2} /Height:/ {h=$2} END {print w \"x\" h}'; }; " +
+                     "last=$(now); echo \"size $last\"; " +
+                     "press() { if [ $# -eq 2 ]; then xdotool keydown --window $id $1; sleep 0.2; xdotool key --window $id $2; sleep 0.2; xdotool keyup --window $id $1; " +
+                     "else xdotool key --window $id $1; fi; i=0; while [ \"$(now)\" = \"$last\" ] && [ $i -lt 50 ]; do sleep 0.2; i=$((i+1)); done; " +
+                     "sleep 0.3; last=$(now); echo \"size $last\"; }; " +
+                     "xprop -id $id -len 8 _NET_WM_ICON; press F11; press F11; press Alt_L Return; press Alt_R KP_Enter; " +
                      "kill -TERM $pid; wait $pid";
         var run = Exec(true, null, "sh", "-c", script, DotnetHost, GameDll, data);
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Out}\n{run.Err}");

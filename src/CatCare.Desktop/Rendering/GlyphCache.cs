@@ -109,7 +109,7 @@ internal sealed unsafe class GlyphCache : IDisposable
     {
         if (!_resetPending) return;
         _resetPending = false;
-        foreach (var p in _pages) Raylib.UnloadTexture(p.Texture);
+        foreach (var p in _pages) if (p.Texture.Id != 0) Raylib.UnloadTexture(p.Texture);
         _pages.Clear();
         foreach (var f in _faces.Values)
         {
@@ -121,7 +121,23 @@ internal sealed unsafe class GlyphCache : IDisposable
         }
     }
 
-    public Texture2D PageTexture(int page) => _pages[page].Texture;
+    /// <summary>The page's texture, made (with every texel packed so far) when it is first asked for; GL thread only.</summary>
+    public Texture2D PageTexture(int page)
+    {
+        var p = _pages[page];
+        if (p.Texture.Id == 0) MakeTexture(p);
+        return p.Texture;
+    }
+
+    private static void MakeTexture(Page p)
+    {
+        uint id;
+        fixed (byte* px = p.Pixels) id = Rlgl.LoadTexture(px, PageSize, PageSize, PixelFormat.UncompressedGrayAlpha, 1);
+        p.Texture = new Texture2D { Id = id, Width = PageSize, Height = PageSize, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
+        Raylib.SetTextureFilter(p.Texture, TextureFilter.Bilinear);
+        p.DirtyTop = int.MaxValue;
+        p.DirtyBottom = -1;
+    }
 
     public Glyph Get(Face face, int rasterSize, int codepoint)
     {
@@ -262,11 +278,8 @@ internal sealed unsafe class GlyphCache : IDisposable
     {
         for (var i = _pages.Count - 1; i >= 0 && i >= _pages.Count - 2; i--)
             if (_pages[i].Packer.Pack(w, h) is { } spot) return (i, spot.X, spot.Y);
+        // Its texture is made when it is first drawn from: glyphs may be rasterised before the window opens.
         var page = new Page();
-        uint id;
-        fixed (byte* px = page.Pixels) id = Rlgl.LoadTexture(px, PageSize, PageSize, PixelFormat.UncompressedGrayAlpha, 1);
-        page.Texture = new Texture2D { Id = id, Width = PageSize, Height = PageSize, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
-        Raylib.SetTextureFilter(page.Texture, TextureFilter.Bilinear);
         _pages.Add(page);
         if (_pages.Count > PageBudget) _resetPending = true;
         var s = page.Packer.Pack(w, h) ?? throw new InvalidOperationException($"glyph {w}x{h} larger than an atlas page");
@@ -318,6 +331,7 @@ internal sealed unsafe class GlyphCache : IDisposable
     {
         foreach (var p in _pages)
         {
+            if (p.Texture.Id == 0) { MakeTexture(p); continue; }
             if (p.DirtyBottom < 0) continue;
             int top = p.DirtyTop, rows = p.DirtyBottom - p.DirtyTop;
             Raylib.UpdateTextureRec(p.Texture, new Rectangle(0, top, PageSize, rows),
@@ -329,7 +343,7 @@ internal sealed unsafe class GlyphCache : IDisposable
 
     public void Dispose()
     {
-        foreach (var p in _pages) Raylib.UnloadTexture(p.Texture);
+        foreach (var p in _pages) if (p.Texture.Id != 0) Raylib.UnloadTexture(p.Texture);
         _pages.Clear();
         foreach (var f in _faces.Values)
             if (f != null) NativeMemory.Free((void*)f.Data);

@@ -13,7 +13,7 @@ namespace CatCare.Desktop.Rendering;
 /// A shape is one quad whose edge the GPU computes per pixel; the whole frame goes to the GPU as one vertex buffer
 /// per clip, one draw per run of the same texture.
 /// </summary>
-public sealed class RaylibRenderer : IRenderer, IDisposable
+public sealed partial class RaylibRenderer : IRenderer, IDisposable
 {
     private readonly DrawState _state = new();
     private readonly VertexBatch _batch = new();

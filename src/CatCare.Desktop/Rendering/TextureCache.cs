@@ -16,6 +16,8 @@ internal sealed unsafe class TextureCache : IDisposable
     private readonly Dictionary<(string Path, bool Gray), Entry> _textures = new();
     private readonly Dictionary<string, (int First, int Last)?> _opaqueRows = new();
     private long _frame;
+    /// <summary>Pictures decoded ahead, before the window could take them (see <see cref="Prefetch"/>).</summary>
+    private readonly Dictionary<(string Path, bool Gray), Image?> _decoded = new();
 
     private sealed class Entry
     {
@@ -48,6 +50,13 @@ internal sealed unsafe class TextureCache : IDisposable
         return entry.Texture;
     }
 
+    /// <summary>Decodes a picture the first frame will draw, while the window is still opening (no GL here).</summary>
+    public void Prefetch(string path, bool grayscale)
+    {
+        if (!_textures.ContainsKey((path, grayscale)) && !_decoded.ContainsKey((path, grayscale)))
+            _decoded[(path, grayscale)] = Decode(path, grayscale);
+    }
+
     /// <summary>Releases every picture not drawn in the current frame (a missing file is forgotten too, so it is looked for again); returns how many.</summary>
     public int ReleaseUndrawn()
     {
@@ -76,7 +85,8 @@ internal sealed unsafe class TextureCache : IDisposable
 
     [System.Runtime.InteropServices.DllImport("libc")] private static extern int malloc_trim(nuint pad);
 
-    private Texture2D? Load(string path, bool grayscale)
+    /// <summary>The picture's pixels, ready to go up (premultiplied, with mipmaps); no GL, so any thread may decode.</summary>
+    private Image? Decode(string path, bool grayscale)
     {
         var full = AssetLocator.Resolve(_assetsDir, path);
         if (full == null || !File.Exists(full))
@@ -90,39 +100,46 @@ internal sealed unsafe class TextureCache : IDisposable
             _log.Warning("image unreadable: " + path);
             return null;
         }
-        try
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        var px = (byte*)image.Data;
+        var count = image.Width * image.Height;
+        _opaqueRows[path] = FindOpaqueRows(px, image.Width, image.Height);
+        if (grayscale)
         {
-            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
-            var px = (byte*)image.Data;
-            var count = image.Width * image.Height;
-            _opaqueRows[path] = FindOpaqueRows(px, image.Width, image.Height);
-            if (grayscale)
-            {
-                for (var i = 0; i < count; i++)
-                {
-                    var p = px + i * 4;
-                    // Same weights as the engine's Color.Grayed.
-                    var l = (byte)Math.Clamp((int)(p[0] * 0.299f + p[1] * 0.587f + p[2] * 0.114f), 0, 255);
-                    p[0] = p[1] = p[2] = l;
-                }
-            }
-            // Mipmaps made here rather than by the GPU: the driver's first mipmap generation costs a compile, under
-            // software GL most of a tenth of a second at start. They are filtered from straight alpha (the resizer
-            // weights by alpha itself); every level is premultiplied after.
-            Raylib.ImageMipmaps(ref image);
-            px = (byte*)image.Data;
-            count = 0;
-            for (int level = 0, w = image.Width, h = image.Height; level < image.Mipmaps; level++, w = Math.Max(1, w / 2), h = Math.Max(1, h / 2))
-                count += w * h;
             for (var i = 0; i < count; i++)
             {
                 var p = px + i * 4;
-                var a = p[3];
-                if (a == 255) continue;
-                p[0] = (byte)((p[0] * a + 127) / 255);
-                p[1] = (byte)((p[1] * a + 127) / 255);
-                p[2] = (byte)((p[2] * a + 127) / 255);
+                // Same weights as the engine's Color.Grayed.
+                var l = (byte)Math.Clamp((int)(p[0] * 0.299f + p[1] * 0.587f + p[2] * 0.114f), 0, 255);
+                p[0] = p[1] = p[2] = l;
             }
+        }
+        // Mipmaps made here rather than by the GPU: the driver's first mipmap generation costs a compile, under
+        // software GL most of a tenth of a second at start. They are filtered from straight alpha (the resizer
+        // weights by alpha itself); every level is premultiplied after.
+        Raylib.ImageMipmaps(ref image);
+        px = (byte*)image.Data;
+        count = 0;
+        for (int level = 0, w = image.Width, h = image.Height; level < image.Mipmaps; level++, w = Math.Max(1, w / 2), h = Math.Max(1, h / 2))
+            count += w * h;
+        for (var i = 0; i < count; i++)
+        {
+            var p = px + i * 4;
+            var a = p[3];
+            if (a == 255) continue;
+            p[0] = (byte)((p[0] * a + 127) / 255);
+            p[1] = (byte)((p[1] * a + 127) / 255);
+            p[2] = (byte)((p[2] * a + 127) / 255);
+        }
+        return image;
+    }
+
+    private Texture2D? Load(string path, bool grayscale)
+    {
+        var decoded = _decoded.Remove((path, grayscale), out var early) ? early : Decode(path, grayscale);
+        if (decoded is not { } image) return null;
+        try
+        {
             var tex = Raylib.LoadTextureFromImage(image);
             if (tex.Id == 0) { _log.Warning("image could not be uploaded: " + path); return null; }
             Raylib.SetTextureFilter(tex, tex.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
@@ -153,6 +170,9 @@ internal sealed unsafe class TextureCache : IDisposable
 
     public void Dispose()
     {
+        foreach (var d in _decoded.Values)
+            if (d is { } image) Raylib.UnloadImage(image);
+        _decoded.Clear();
         foreach (var e in _textures.Values)
             if (e.Texture is { } tex) Raylib.UnloadTexture(tex);
         _textures.Clear();

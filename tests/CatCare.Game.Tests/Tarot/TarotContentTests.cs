@@ -25,6 +25,8 @@ public class TarotContentTests
         });
         // Ours speak to the player; the first of each list is the given opening text.
         Assert.All(lists.SelectMany(l => l.Skip(1)), s => Assert.True(s.Contains("主人") || s.Contains('您') || s.Contains('你'), s));
+        // The draw knows nothing of who asks: ours never take a partner for granted, and keep the litter box out.
+        Assert.All(lists.SelectMany(l => l.Skip(1)), s => { Assert.DoesNotContain("你们", s); Assert.DoesNotContain("猫砂", s); });
     }
 
     [Theory]
