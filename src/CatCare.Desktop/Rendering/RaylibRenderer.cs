@@ -392,10 +392,12 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
         var v0 = (g.Y - border) / th;
         var u1 = (g.X + g.Width + border) / tw;
         var v1 = (g.Y + g.Height + border) / th;
-        var key = new RunKey(outline > 0 ? BatchProgram.TwoTone : BatchProgram.Textured, tex.Id);
+        // Every glyph goes through the two-tone program, a plain one with a clear outline (its grey and alpha are
+        // the same coverage, so that is the plain picture), so plain and outlined text share runs.
+        var key = new RunKey(BatchProgram.TwoTone, tex.Id);
         Quad(key, m, x + (g.OffsetX - border) * k, baselineY + (g.OffsetY - border) * k,
             (g.Width + 2 * border) * k, (g.Height + 2 * border) * k, u0, v0, u1, v1, Premultiply(color), snap: true,
-            outline > 0 ? outlineColor : null);
+            outline > 0 ? outlineColor : PColor.Transparent);
     }
 
     private void Quad(in RunKey key, in Matrix3x2 m, float x, float y, float w, float h,
