@@ -2,7 +2,7 @@ namespace CatCare.Desktop;
 
 public static class AssetLocator
 {
-    /// <summary>The nearest folder named "assets" in the start folder or one of its parents.</summary>
+    /// <summary>The folder named "assets" in the start folder (beside a published program), else the nearest in one of its parents.</summary>
     public static string? FindAssets(string startDirectory)
     {
         for (var dir = new DirectoryInfo(startDirectory); dir != null; dir = dir.Parent)

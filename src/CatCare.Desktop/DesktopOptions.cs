@@ -44,7 +44,7 @@ public sealed record DesktopOptions
           --seed N             fixed random numbers
           --screenshot FILE    render some frames, save the window as a PNG, exit
           --frames N           frames to render before the screenshot (default 30), or before exiting
-          --assets DIR         the assets folder (default: the nearest "assets" above the program)
+          --assets DIR         the assets folder (default: "assets" beside the program, else the nearest above)
           --bench-window [N]   time N frames (default 300) unthrottled, print the average, exit
           --window WxH         window size at start (default 450x800)
           --demo               draw the renderer's test picture instead of the game

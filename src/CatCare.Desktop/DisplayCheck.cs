@@ -15,8 +15,10 @@ internal static class DisplayCheck
         var display = Environment.GetEnvironmentVariable("DISPLAY");
         if (string.IsNullOrEmpty(display))
         {
-            if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))) return null;
-            return "无法打开游戏窗口：没有显示器 (no display: DISPLAY is not set); for a headless run use: xvfb-run -a -s \"-screen 0 1280x1024x24\" ...";
+            // raylib's window library speaks X11 only; a Wayland desktop serves it through XWayland, which sets DISPLAY.
+            return string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))
+                ? "无法打开游戏窗口：没有显示器 (no display: DISPLAY is not set); for a headless run use: xvfb-run -a -s \"-screen 0 1280x1024x24\" ..."
+                : "无法打开游戏窗口：需要 XWayland (no display: DISPLAY is not set, and the game's window needs X11; turn on XWayland)";
         }
         if (!NativeLibrary.TryLoad("libX11.so.6", out var x11))
             return $"无法打开游戏窗口：缺少 libX11.so.6 (cannot open the window: libX11.so.6 is not installed; DISPLAY={display})";

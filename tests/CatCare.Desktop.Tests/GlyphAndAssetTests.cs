@@ -55,7 +55,7 @@ public class FontTests
 public class AssetTests
 {
     [Fact]
-    public void Finds_the_nearest_assets_folder_above()
+    public void Finds_the_assets_beside_the_program_first_then_the_nearest_above()
     {
         var root = Directory.CreateTempSubdirectory("catcare-assets-");
         try
@@ -63,6 +63,9 @@ public class AssetTests
             Directory.CreateDirectory(Path.Combine(root.FullName, "assets"));
             var deep = Directory.CreateDirectory(Path.Combine(root.FullName, "src", "bin", "Debug"));
             Assert.Equal(Path.Combine(root.FullName, "assets"), AssetLocator.FindAssets(deep.FullName));
+            // a published program's own assets, beside it, come before any folder above
+            Directory.CreateDirectory(Path.Combine(deep.FullName, "assets"));
+            Assert.Equal(Path.Combine(deep.FullName, "assets"), AssetLocator.FindAssets(deep.FullName));
         }
         finally { root.Delete(true); }
     }

@@ -153,13 +153,17 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.DoesNotContain("[ERROR]", log);
     }
 
-    [Fact]
-    public void Without_a_display_the_game_says_so_instead_of_dying_in_native_code()
+    [LinuxTheory("X11 displays")]
+    [InlineData(null, "DISPLAY is not set")]
+    [InlineData("wayland-9", "XWayland")]
+    public void Without_an_X_display_the_game_says_so_instead_of_dying_in_native_code(string? wayland, string told)
     {
-        var run = Start(false, new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null },
-            "--data-dir", Path.Combine(_tmp.FullName, "data"));
-        Assert.Equal(1, run.ExitCode);
+        var data = Path.Combine(_tmp.FullName, "data");
+        var run = Start(false, new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = wayland }, "--data-dir", data);
+        Assert.True(run.ExitCode == 1, $"exit {run.ExitCode}\n{run.Out}\n{run.Err}");
         Assert.Contains("no display", run.Err);
+        Assert.Contains(told, run.Err);
+        Assert.False(Directory.Exists(data));
     }
 
     [LinuxFact("xdotool, xprop and xwininfo under Xvfb")]

@@ -201,7 +201,8 @@ public sealed class CafeGuests
     /// <summary>The guest's love during its current walk (tests and the walk's own steps).</summary>
     public int GuestLove(int n) => _walks[n]?.Love ?? 0;
 
-    private string RunPicture(int n) => CafeRoom.GuestPicturePrefix + CafeRoom.Num(Settings.Guests[n].Sprite) + "-Run";
+    // "Run" while walking, "Out" once charmed.
+    private string GuestPicture(int n, string pose) => CafeRoom.GuestPicturePrefix + CafeRoom.Num(Settings.Guests[n].Sprite) + "-" + pose;
 
     /// <summary>Sends guest n on a fresh walk from position 1 with full love.</summary>
     public void SendGuest(int n)
@@ -232,7 +233,7 @@ public sealed class CafeGuests
         // A fresh walk comes in from the door, whatever page the last one ended on.
         MoveTo(w, 0);
         MoveTo(w, 1);
-        if (w.Icon != null) w.Icon.Icon = RunPicture(n);
+        if (w.Icon != null) w.Icon.Icon = GuestPicture(n, "Run");
         Play(w);
     }
 
@@ -280,28 +281,12 @@ public sealed class CafeGuests
     private void Drain(GuestWalk w, int s) =>
         SetLove(w, w.Love - _stations.Level[s] * (CafeRoom.IsGroupB(s) ? Settings.DrainGroupB : Settings.DrainGroupA));
 
-    // Whether station s's cat counts for a passing guest: idle or performing.
-    private bool Counts(int s) => _stations.State[s] is 1 or 2;
-
-    // ---- rooms 1 and 2 ---------------------------------------------------------------------------------------
-
-    private void ClassicStep(GuestWalk w, int position)
+    // A guest passing station s whose cat is idle or performing: its love drains by the cat's level, a guest
+    // below 0 is charmed, and the cat performs. The order of the three differs by station and guest as the
+    // rooms have always had it: a cat that performs before the drain asks for love the guest still had.
+    private void Visit(GuestWalk w, int s)
     {
-        var s = CafeRoom.StationAt(position);
-        if (s > 0) ClassicVisit(w, s);
-        if (position >= 10 || position <= 0)
-        {
-            MoveTo(w, OffStagePage);
-            if (w.Guest >= 9) LastOver = 0;
-            return;
-        }
-        MoveTo(w, position + 1);
-        Play(w);
-    }
-
-    private void ClassicVisit(GuestWalk w, int s)
-    {
-        if (!Counts(s)) return;
+        if (_stations.State[s] is not (1 or 2)) return;
         var n = w.Guest;
         if (s == 1)
         {
@@ -312,20 +297,49 @@ public sealed class CafeGuests
         {
             _stations.ActiveCat(s);
             Drain(w, s);
-            ClassicCharmCheck(w);
+            CharmCheck(w, s);
         }
-        else if (s == 2 || (s == 7 && n == 5))
+        else if (s == 2 || (!_room.IsGated && s == 7 && n == 5))
         {
             Drain(w, s);
-            ClassicCharmCheck(w);
-            if (s == 2 || w.Love > 0) _stations.ActiveCat(s);
+            CharmCheck(w, s);
+            // Rooms 3 and 4 send a guest charmed here on its way without a performance.
+            var perform = s == 2 ? !_room.IsGated || !w.Charmed : w.Love > 0;
+            if (perform) _stations.ActiveCat(s);
         }
         else
         {
             if (w.Love > 0) _stations.ActiveCat(s);
             Drain(w, s);
-            ClassicCharmCheck(w);
+            CharmCheck(w, s);
         }
+    }
+
+    private void CharmCheck(GuestWalk w, int s)
+    {
+        if (_room.IsGated) GatedCharmCheck(w, s); else ClassicCharmCheck(w);
+    }
+
+    // The walk goes on to the next position.
+    private void StepOn(GuestWalk w, int position)
+    {
+        MoveTo(w, position + 1);
+        Play(w);
+    }
+
+    // ---- rooms 1 and 2 ---------------------------------------------------------------------------------------
+
+    private void ClassicStep(GuestWalk w, int position)
+    {
+        var s = CafeRoom.StationAt(position);
+        if (s > 0) Visit(w, s);
+        if (position >= 10 || position <= 0)
+        {
+            MoveTo(w, OffStagePage);
+            if (w.Guest >= 9) LastOver = 0;
+            return;
+        }
+        StepOn(w, position);
     }
 
     // Rooms 1 and 2 charm, and pay, at every counting station once love is below 0.
@@ -333,7 +347,7 @@ public sealed class CafeGuests
     {
         if (w.Love >= 0) return;
         w.Charmed = true;
-        if (w.Icon != null) w.Icon.Icon = CafeRoom.GuestPicturePrefix + CafeRoom.Num(Settings.Guests[w.Guest].Sprite) + "-Out";
+        if (w.Icon != null) w.Icon.Icon = GuestPicture(w.Guest, "Out");
         w.C2?.Select(1);
         Pay(w, Settings.Guests[w.Guest].Payout);
         if (w.Guest >= 10) LastOver = 0;
@@ -354,16 +368,16 @@ public sealed class CafeGuests
         switch (position)
         {
             case 1:
-                GatedVisit(w, 1);
+                Visit(w, 1);
                 break;
             case 2 or 4 or 6:
                 var s = CafeRoom.StationAt(position);
-                GatedVisit(w, s);
+                Visit(w, s);
                 if (w.Charmed) { BeginLeaving(w); return; }
                 GateStage(w, CafeStations.GateOfStation(s));
                 return;
             case 5 or 7 or 8:
-                GatedVisit(w, CafeRoom.StationAt(position));
+                Visit(w, CafeRoom.StationAt(position));
                 if (w.Charmed) { BeginLeaving(w); return; }
                 break;
             case 9:
@@ -380,38 +394,7 @@ public sealed class CafeGuests
             default:
                 return;
         }
-        MoveTo(w, position + 1);
-        Play(w);
-    }
-
-    private void GatedVisit(GuestWalk w, int s)
-    {
-        if (!Counts(s)) return;
-        var n = w.Guest;
-        if (s == 1)
-        {
-            Drain(w, s);
-            _stations.ActiveCat(s);
-            return;
-        }
-        if (s == 2 && n <= 8)
-        {
-            _stations.ActiveCat(s);
-            Drain(w, s);
-            GatedCharmCheck(w, s);
-        }
-        else if (s == 2)
-        {
-            Drain(w, s);
-            GatedCharmCheck(w, s);
-            if (!w.Charmed) _stations.ActiveCat(s);
-        }
-        else
-        {
-            if (w.Love > 0) _stations.ActiveCat(s);
-            Drain(w, s);
-            GatedCharmCheck(w, s);
-        }
+        StepOn(w, position);
     }
 
     // Rooms 3 and 4: a charmed guest pays once and leaves the walk.
@@ -444,7 +427,7 @@ public sealed class CafeGuests
     /// <summary>Gate stage k of a guest: held, walking on the spot, while the gate is closed.</summary>
     private void GateStage(GuestWalk w, int k)
     {
-        if (w.Icon != null) w.Icon.Icon = RunPicture(w.Guest);
+        if (w.Icon != null) w.Icon.Icon = GuestPicture(w.Guest, "Run");
         if (_stations.Gate[k] > 0)
         {
             w.Mode = WalkMode.Held;

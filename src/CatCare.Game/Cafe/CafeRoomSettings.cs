@@ -7,7 +7,7 @@ public enum CafeRoomRules { Classic, Gated }
 /// <summary>One guest of a room's roster: its picture number, its love at the start of a walk, its payout.</summary>
 public readonly record struct CafeGuest(int Sprite, int Love, int Payout);
 
-/// <summary>Everything that differs between the four café rooms. The steps live once, in <see cref="CafeRoom"/>.</summary>
+/// <summary>Everything that differs between the four café rooms. The steps live once, in <see cref="CafeRoom"/> and its parts.</summary>
 public sealed class CafeRoomSettings
 {
     /// <summary>Addresses of the café's pictures start here; a cat's ends in its type ("Cat-01-" and 3).</summary>

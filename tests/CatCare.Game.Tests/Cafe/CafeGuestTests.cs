@@ -103,6 +103,23 @@ public class CafeGuestTests
         Assert.Equal((5, 0), (h.Coin, h.Room.LastOver));
     }
 
+    // Rooms 1 and 2 drain guest 5 at station 7 before its cat may perform, so a guest charmed there gets no
+    // performance; rooms 3 and 4 let the cat perform first, while the guest still has love.
+    [Theory]
+    [InlineData(1, -2, 1, 5)]
+    [InlineData(3, -5, 2, 15)]
+    public void GuestFiveAtStationSevenIsDrainedFirstOnlyInRoomsOneAndTwo(int room, int love, int stateAtSeven, int paid)
+    {
+        // room 1: love 25 − 15 at station 6 = 10, − 12 at station 7 = −2; room 3: 70 − 25 − 25 − 15 = 5, − 10 = −5
+        var h = new CafeHarness(coin: 0);
+        if (room == 1) h.Cat(6, 1, 5).Cat(7, 1, 4);
+        else h.Cat(1, 1, 5).Cat(4, 1, 5).Cat(6, 1, 3).Cat(7, 1, 2);
+        h.Enter(room);
+        h.Room.NPC_5();
+        Assert.True(h.RunUntil(() => h.Charmed(5)));
+        Assert.Equal((love, stateAtSeven, paid), (h.Room.GuestLove(5), h.Room.State[7], h.Coin));
+    }
+
     [Theory]
     [InlineData(1, 10)]
     [InlineData(2, 0)]
