@@ -67,23 +67,32 @@ internal sealed unsafe class PictureAtlas : IDisposable
             for (int level = 0, w = width, h = height; level < Levels; level++, src += w * h * 4, w /= 2, h /= 2)
             {
                 var b = Border >> level;
-                var sw = w + 2 * b;
-                var sh = h + 2 * b;
-                for (var y = 0; y < sh; y++)
-                {
-                    var from = src + Math.Clamp(y - b, 0, h - 1) * w * 4;
-                    var row = (uint*)(dst + y * sw * 4);
-                    var left = *(uint*)from;
-                    var right = *(uint*)(from + (w - 1) * 4);
-                    for (var x = 0; x < b; x++) { row[x] = left; row[b + w + x] = right; }
-                    Buffer.MemoryCopy(from, row + b, w * 4, w * 4);
-                }
+                int sw = w + 2 * b, sh = h + 2 * b;
+                WithBorder(src, w, h, b, dst);
                 gl.Upload(page.Texture, level, sx >> level, sy >> level, sw, sh, dst);
             }
         page.Used[slotIndex] = true;
         page.UsedCount++;
         float px = sx + Border, py = sy + Border;
         return new Place(page.Texture, px / _pageSide, py / _pageSide, (px + width) / _pageSide, (py + height) / _pageSide, pageIndex, slotIndex);
+    }
+
+    /// <summary>
+    /// Writes a w x h picture into a (w + 2 border) x (h + 2 border) block with its edge texels repeated outwards, which is
+    /// what clamped sampling would read beyond the picture.
+    /// </summary>
+    internal static void WithBorder(byte* src, int w, int h, int border, byte* dst)
+    {
+        var sw = w + 2 * border;
+        for (var y = 0; y < h + 2 * border; y++)
+        {
+            var from = src + Math.Clamp(y - border, 0, h - 1) * w * 4;
+            var row = (uint*)(dst + y * sw * 4);
+            var left = *(uint*)from;
+            var right = *(uint*)(from + (w - 1) * 4);
+            for (var x = 0; x < border; x++) { row[x] = left; row[border + w + x] = right; }
+            Buffer.MemoryCopy(from, row + border, w * 4, w * 4);
+        }
     }
 
     private (int Page, int Slot) FreeSlot()
