@@ -195,15 +195,16 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
 
     private static uint Pack(RColor c) => c.R | (uint)c.G << 8 | (uint)c.B << 16 | (uint)c.A << 24;
 
-    /// <summary>Whether the rectangle, unrotated, covers every pixel of the view and nothing clips it smaller.</summary>
+    /// <summary>Whether the rectangle, unrotated, covers every pixel centre of the view and nothing clips it smaller.</summary>
     private bool CoversView(RectF rect)
     {
         var m = _state.Transform;
         if (m.M12 != 0 || m.M21 != 0 || _state.Clip != _view) return false;
         var a = Vector2.Transform(new Vector2(rect.X, rect.Y), m);
         var b = Vector2.Transform(new Vector2(rect.Right, rect.Bottom), m);
-        return MathF.Min(a.X, b.X) <= _view.X && MathF.Min(a.Y, b.Y) <= _view.Y
-            && MathF.Max(a.X, b.X) >= _view.X + _view.Width && MathF.Max(a.Y, b.Y) >= _view.Y + _view.Height;
+        // Every pixel centre, as the quad would fill them: the design area can end a fraction short of the view's last pixel.
+        return MathF.Min(a.X, b.X) <= _view.X + 0.5f && MathF.Min(a.Y, b.Y) <= _view.Y + 0.5f
+            && MathF.Max(a.X, b.X) > _view.X + _view.Width - 0.5f && MathF.Max(a.Y, b.Y) > _view.Y + _view.Height - 0.5f;
     }
 
     /// <summary>
@@ -253,7 +254,7 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
         if (cross != null && line <= 0)
         {
             // Unblended only where it pays for a run of its own: a large opaque inside.
-            var solid = new RunKey(BatchProgram.Solid, 0, Opaque: color.A == 255 && crossArea >= _width * _height / 16f);
+            var solid = new RunKey(BatchProgram.Solid, 0, Opaque: color.A == 255 && crossArea >= _width * _height / 4f);
             Cells(solid, cells, 2, 2, 1, 3);
             Cells(solid, cells, 1, 1, 2, 2);
             Cells(solid, cells, 3, 3, 2, 2);

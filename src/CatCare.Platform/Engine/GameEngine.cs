@@ -15,7 +15,8 @@ public sealed class GameEngineOptions
 /// <summary>
 /// Runs the game: one call of <see cref="Frame"/> is one frame, in this order: input and clicks; routines
 /// waiting for the next frame or for seconds; timers; animations and tweens; layout; draw; routines waiting for
-/// the end of the frame; the store's write when a save is pending; the pending scene switch.
+/// the end of the frame; the store's write when a save is pending; the pending scene switch; the audio backend's
+/// update (music streams refilled).
 /// </summary>
 public sealed class GameEngine : IUIHost
 {
