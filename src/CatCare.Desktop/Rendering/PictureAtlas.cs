@@ -16,22 +16,26 @@ internal sealed unsafe class PictureAtlas : IDisposable
     public const int Border = 1 << (Levels - 1);
     /// <summary>Beyond this shrink a draw would read levels the page does not keep; such a draw takes a picture of its own.</summary>
     public const float MaxShrink = 12f;
-    private readonly int _maxSide, _slot, _slotsPerSide, _pageSide;
+    private readonly int _maxSide, _slot, _slotsPerSide, _firstSlotsPerSide;
     private readonly List<Page> _pages = new();
     private readonly Gl? _gl = Gl.Shared;
 
-    /// <summary>Pages of <paramref name="slotsPerSide"/> squared slots, each for a picture of up to <paramref name="maxSide"/> texels a side.</summary>
-    public PictureAtlas(int maxSide, int slotsPerSide)
+    /// <summary>
+    /// Pages of <paramref name="firstSlotsPerSide"/> squared slots, then twice as many a side up to
+    /// <paramref name="slotsPerSide"/>, each slot for a picture of up to <paramref name="maxSide"/> texels a side.
+    /// </summary>
+    public PictureAtlas(int maxSide, int firstSlotsPerSide, int slotsPerSide)
     {
+        _firstSlotsPerSide = firstSlotsPerSide;
         _maxSide = maxSide;
         _slot = maxSide + 2 * Border;
         _slotsPerSide = slotsPerSide;
-        _pageSide = _slot * slotsPerSide;
     }
 
     private sealed class Page
     {
         public uint Texture;
+        public int SlotsPerSide, Side;
         public required bool[] Used;
         public int UsedCount;
     }
@@ -56,14 +60,16 @@ internal sealed unsafe class PictureAtlas : IDisposable
         var page = _pages[pageIndex];
         if (page.Texture == 0)
         {
-            page.Texture = gl.CreatePage(_pageSide, Levels);
+            page.Texture = gl.CreatePage(page.Side, Levels);
             if (page.Texture == 0) { _pages[pageIndex] = null!; return null; }
         }
-        var sx = slotIndex % _slotsPerSide * _slot;
-        var sy = slotIndex / _slotsPerSide * _slot;
-        var buffer = new byte[_slot * _slot * 4];
+        var sx = slotIndex % page.SlotsPerSide * _slot;
+        var sy = slotIndex / page.SlotsPerSide * _slot;
         var src = levels;
-        fixed (byte* dst = buffer)
+        // Off the managed heap: a slot is up to a megabyte, garbage the collector would keep the process grown by.
+        var dst = (byte*)NativeMemory.Alloc((nuint)(_slot * _slot * 4));
+        try
+        {
             for (int level = 0, w = width, h = height; level < Levels; level++, src += w * h * 4, w /= 2, h /= 2)
             {
                 var b = Border >> level;
@@ -71,10 +77,15 @@ internal sealed unsafe class PictureAtlas : IDisposable
                 WithBorder(src, w, h, b, dst);
                 gl.Upload(page.Texture, level, sx >> level, sy >> level, sw, sh, dst);
             }
+        }
+        finally
+        {
+            NativeMemory.Free(dst);
+        }
         page.Used[slotIndex] = true;
         page.UsedCount++;
         float px = sx + Border, py = sy + Border;
-        return new Place(page.Texture, px / _pageSide, py / _pageSide, (px + width) / _pageSide, (py + height) / _pageSide, pageIndex, slotIndex);
+        return new Place(page.Texture, px / page.Side, py / page.Side, (px + width) / page.Side, (py + height) / page.Side, pageIndex, slotIndex);
     }
 
     /// <summary>
@@ -105,12 +116,17 @@ internal sealed unsafe class PictureAtlas : IDisposable
                 if (!page.Used[s]) return (p, s);
         }
         for (var p = 0; p < _pages.Count; p++)
-            if (_pages[p] == null) { _pages[p] = NewPage(); return (p, 0); }
-        _pages.Add(NewPage());
+            if (_pages[p] == null) { _pages[p] = NewPage(p); return (p, 0); }
+        _pages.Add(NewPage(_pages.Count));
         return (_pages.Count - 1, 0);
     }
 
-    private Page NewPage() => new() { Used = new bool[_slotsPerSide * _slotsPerSide] };
+    /// <summary>The first pages are smaller, so a screen of a few pictures does not hold a whole page.</summary>
+    private Page NewPage(int index)
+    {
+        var n = Math.Min(_slotsPerSide, _firstSlotsPerSide << Math.Min(index, 8));
+        return new Page { SlotsPerSide = n, Side = n * _slot, Used = new bool[n * n] };
+    }
 
     /// <summary>Frees a picture's slot; the page goes when its last picture does.</summary>
     public void Remove(in Place place)

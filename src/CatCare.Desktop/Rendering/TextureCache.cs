@@ -22,8 +22,8 @@ internal sealed unsafe class TextureCache : IDisposable
     /// <summary>Pictures decoded ahead, before the window could take them (see <see cref="Prefetch"/>).</summary>
     private readonly Dictionary<(string Path, bool Gray), Image?> _decoded = new();
 
-    // Icons and thumbnails; the larger pages are few to a page, as one of them is most of a screen's pictures.
-    private readonly PictureAtlas _small = new(256, 6), _large = new(512, 2);
+    // Icons, and thumbnails up to 512 texels a side.
+    private readonly PictureAtlas _small = new(256, 2, 6), _large = new(512, 1, 2);
 
     private sealed class Entry
     {
