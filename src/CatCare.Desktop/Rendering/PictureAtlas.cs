@@ -16,17 +16,17 @@ internal sealed unsafe class PictureAtlas : IDisposable
     public const int Border = 1 << (Levels - 1);
     /// <summary>Beyond this shrink a draw would read levels the page does not keep; such a draw takes a picture of its own.</summary>
     public const float MaxShrink = 12f;
-    private readonly int _maxSide, _slot, _slotsPerSide, _firstSlotsPerSide;
+    private readonly int _maxSide, _slot;
+    private readonly int[] _slotsPerSide;
     private readonly List<Page> _pages = new();
     private readonly Gl? _gl = Gl.Shared;
 
     /// <summary>
-    /// Pages of <paramref name="firstSlotsPerSide"/> squared slots, then twice as many a side up to
-    /// <paramref name="slotsPerSide"/>, each slot for a picture of up to <paramref name="maxSide"/> texels a side.
+    /// Pages of so many slots a side (the first page the first count, and so on; the last count from then on), each
+    /// slot for a picture of up to <paramref name="maxSide"/> texels a side.
     /// </summary>
-    public PictureAtlas(int maxSide, int firstSlotsPerSide, int slotsPerSide)
+    public PictureAtlas(int maxSide, params int[] slotsPerSide)
     {
-        _firstSlotsPerSide = firstSlotsPerSide;
         _maxSide = maxSide;
         _slot = maxSide + 2 * Border;
         _slotsPerSide = slotsPerSide;
@@ -124,7 +124,7 @@ internal sealed unsafe class PictureAtlas : IDisposable
     /// <summary>The first pages are smaller, so a screen of a few pictures does not hold a whole page.</summary>
     private Page NewPage(int index)
     {
-        var n = Math.Min(_slotsPerSide, _firstSlotsPerSide << Math.Min(index, 8));
+        var n = _slotsPerSide[Math.Min(index, _slotsPerSide.Length - 1)];
         return new Page { SlotsPerSide = n, Side = n * _slot, Used = new bool[n * n] };
     }
 

@@ -23,7 +23,7 @@ internal sealed unsafe class TextureCache : IDisposable
     private readonly Dictionary<(string Path, bool Gray), Image?> _decoded = new();
 
     // Icons, and thumbnails up to 512 texels a side.
-    private readonly PictureAtlas _small = new(256, 2, 6), _large = new(512, 1, 2);
+    private readonly PictureAtlas _small = new(256, 3, 4, 6), _large = new(512, 1, 2);
 
     private sealed class Entry
     {
