@@ -93,24 +93,3 @@ public class AssetTests
     public void Pasted_text_loses_line_breaks_and_control_characters(string? clipboard, string expected) =>
         Assert.Equal(expected, InputPump.PasteText(clipboard));
 }
-
-public class PictureAtlasTests
-{
-    [Fact]
-    public unsafe void A_slot_repeats_the_pictures_edge_texels_as_clamped_sampling_reads_them()
-    {
-        const int w = 3, h = 2, border = 2, sw = w + 2 * border, sh = h + 2 * border;
-        var src = new uint[w * h];
-        for (var i = 0; i < src.Length; i++) src[i] = (uint)(i + 1);
-        var dst = new uint[sw * sh];
-        fixed (uint* s = src)
-        fixed (uint* d = dst)
-            PictureAtlas.WithBorder((byte*)s, w, h, border, (byte*)d);
-        for (var y = 0; y < sh; y++)
-            for (var x = 0; x < sw; x++)
-            {
-                var expected = src[Math.Clamp(y - border, 0, h - 1) * w + Math.Clamp(x - border, 0, w - 1)];
-                Assert.True(expected == dst[y * sw + x], $"({x},{y}) holds {dst[y * sw + x]}, not {expected}");
-            }
-    }
-}

@@ -328,39 +328,35 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
     public void DrawImage(string imagePath, RectF dest, PColor tint, bool grayscale)
     {
         if (Skip(tint) || !(dest.Width > 0 && dest.Height > 0)) return;
+        if (_images.Get(imagePath, grayscale) is not { } tex) return;
         var m = _state.Transform;
         var (sx, sy) = AxisScales(m);
         var shownW = dest.Width * sx;
         var shownH = dest.Height * sy;
-        if (_images.Get(imagePath, grayscale, shownW, shownH) is not { } pic) return;
         // Mipmaps only pay when the picture is shown at well under its own size; near it they only blur and cost.
-        var shrink = TextureCache.Shrink(pic.Width, pic.Height, shownW, shownH);
-        var sampling = pic.Mipmaps > 1 && shrink > TrilinearShrink ? Sampling.Trilinear : Sampling.Bilinear;
+        var shrink = MathF.Max(tex.Width / MathF.Max(shownW, 1e-3f), tex.Height / MathF.Max(shownH, 1e-3f));
+        var sampling = tex.Mipmaps > 1 && shrink > TrilinearShrink ? Sampling.Trilinear : Sampling.Bilinear;
         var c = Premultiply(tint);
-        var key = new RunKey(BatchProgram.Textured, pic.Texture, Sampling: sampling);
         // The opaque rows of a large picture are drawn without blending: the same pixels, without reading back the
         // ones beneath (a software rasteriser can then drop what lies under them altogether).
         if (tint.A == 255 && sampling == Sampling.Bilinear && shownW * shownH >= _width * _height / 8f
             && _images.OpaqueRows(imagePath) is { } rows)
         {
             // A texel row either side stays out of the opaque part: bilinear sampling reaches into its neighbours.
-            var top = rows.First == 0 ? 0f : (rows.First + 1f) / pic.Height;
-            var bottom = rows.Last == pic.Height - 1 ? 1f : (float)rows.Last / pic.Height;
+            var top = rows.First == 0 ? 0f : (rows.First + 1f) / tex.Height;
+            var bottom = rows.Last == tex.Height - 1 ? 1f : (float)rows.Last / tex.Height;
             if (bottom > top)
             {
                 var yTop = dest.Y + dest.Height * top;
                 var yBottom = dest.Y + dest.Height * bottom;
-                float vTop = V(pic, top), vBottom = V(pic, bottom);
-                if (top > 0) Quad(key, m, dest.X, dest.Y, dest.Width, yTop - dest.Y, pic.U0, pic.V0, pic.U1, vTop, c, snap: false);
-                Quad(key with { Opaque = true }, m, dest.X, yTop, dest.Width, yBottom - yTop, pic.U0, vTop, pic.U1, vBottom, c, snap: false);
-                if (bottom < 1) Quad(key, m, dest.X, yBottom, dest.Width, dest.Bottom - yBottom, pic.U0, vBottom, pic.U1, pic.V1, c, snap: false);
+                if (top > 0) Quad(new RunKey(BatchProgram.Textured, tex.Id, Sampling: sampling), m, dest.X, dest.Y, dest.Width, yTop - dest.Y, 0, 0, 1, top, c, snap: false);
+                Quad(new RunKey(BatchProgram.Textured, tex.Id, Opaque: true, Sampling: sampling), m, dest.X, yTop, dest.Width, yBottom - yTop, 0, top, 1, bottom, c, snap: false);
+                if (bottom < 1) Quad(new RunKey(BatchProgram.Textured, tex.Id, Sampling: sampling), m, dest.X, yBottom, dest.Width, dest.Bottom - yBottom, 0, bottom, 1, 1, c, snap: false);
                 return;
             }
         }
-        Quad(key, m, dest.X, dest.Y, dest.Width, dest.Height, pic.U0, pic.V0, pic.U1, pic.V1, c, snap: false);
+        Quad(new RunKey(BatchProgram.Textured, tex.Id, Sampling: sampling), m, dest.X, dest.Y, dest.Width, dest.Height, 0, 0, 1, 1, c, snap: false);
     }
-
-    private static float V(in Picture pic, float t) => pic.V0 + (pic.V1 - pic.V0) * t;
 
     /// <summary>Shown smaller than this many texels to a pixel, a picture is sampled across its mipmaps.</summary>
     internal const float TrilinearShrink = 2f;

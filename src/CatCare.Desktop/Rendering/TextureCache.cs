@@ -3,11 +3,8 @@ using Raylib_cs;
 
 namespace CatCare.Desktop.Rendering;
 
-/// <summary>A picture as drawn: the texture it lies in and its rectangle there (0..1 when it has a texture of its own).</summary>
-internal readonly record struct Picture(uint Texture, int Width, int Height, int Mipmaps, float U0, float V0, float U1, float V1);
-
 /// <summary>
-/// Images from the assets folder, loaded on first use (small ones onto shared pages, see <see cref="PictureAtlas"/>) and kept while their scene lasts: after a scene change the
+/// Images from the assets folder, loaded on first use and kept while their scene lasts: after a scene change the
 /// pictures the new scene's first frame did not draw are released (see <see cref="ReleaseUndrawn"/>). Pixels are
 /// premultiplied by alpha so that filtering and mipmaps never pull dark fringes in from transparent pixels; a
 /// grey copy is made on demand.
@@ -22,18 +19,10 @@ internal sealed unsafe class TextureCache : IDisposable
     /// <summary>Pictures decoded ahead, before the window could take them (see <see cref="Prefetch"/>).</summary>
     private readonly Dictionary<(string Path, bool Gray), Image?> _decoded = new();
 
-    // Icons, and thumbnails up to 512 texels a side.
-    private readonly PictureAtlas _small = new(256, 3, 4, 6), _large = new(512, 1, 2);
-
     private sealed class Entry
     {
-        /// <summary>The picture's own texture: a large one, or a small one shown so much smaller that its shared page lacks the levels.</summary>
         public Texture2D? Texture;
-        public PictureAtlas.Place? Shared;
-        public PictureAtlas? SharedIn;
-        public int Width, Height, Mipmaps;
         public long LastDrawn;
-        public bool Missing;
     }
 
     public TextureCache(string assetsDir, ILog log)
@@ -50,35 +39,16 @@ internal sealed unsafe class TextureCache : IDisposable
     /// <summary>The longest band of texel rows without a single transparent texel, once the picture has been loaded.</summary>
     public (int First, int Last)? OpaqueRows(string path) => _opaqueRows.GetValueOrDefault(path);
 
-    public int AtlasPages => _small.PageCount + _large.PageCount;
-
-    /// <summary>
-    /// Where to sample a picture: a small one from its slot on a shared page, unless it is shown more than
-    /// <see cref="PictureAtlas.MaxShrink"/> times smaller than its own size at <paramref name="shownW"/> x <paramref name="shownH"/> window pixels.
-    /// </summary>
-    public Picture? Get(string path, bool grayscale, float shownW, float shownH)
+    public Texture2D? Get(string path, bool grayscale)
     {
         if (!_textures.TryGetValue((path, grayscale), out var entry))
         {
-            entry = Load(path, grayscale, preferShared: true);
+            entry = new Entry { Texture = Load(path, grayscale) };
             _textures[(path, grayscale)] = entry;
         }
         entry.LastDrawn = _frame;
-        if (entry.Missing) return null;
-        if (entry.Shared is { } place && Shrink(entry.Width, entry.Height, shownW, shownH) <= PictureAtlas.MaxShrink)
-            return new Picture(place.Texture, entry.Width, entry.Height, entry.Mipmaps, place.U0, place.V0, place.U1, place.V1);
-        if (entry.Texture == null)
-        {
-            entry.Texture = Load(path, grayscale, preferShared: false).Texture;
-            if (entry.Texture == null) return null;
-        }
-        var t = entry.Texture.Value;
-        return new Picture(t.Id, entry.Width, entry.Height, t.Mipmaps, 0, 0, 1, 1);
+        return entry.Texture;
     }
-
-    /// <summary>How many texels of the picture fall on a window pixel, along its more shrunk side.</summary>
-    public static float Shrink(int width, int height, float shownW, float shownH) =>
-        MathF.Max(width / MathF.Max(shownW, 1e-3f), height / MathF.Max(shownH, 1e-3f));
 
     /// <summary>Decodes a picture the first frame will draw, while the window is still opening (no GL here).</summary>
     public void Prefetch(string path, bool grayscale)
@@ -95,7 +65,6 @@ internal sealed unsafe class TextureCache : IDisposable
         {
             if (entry.LastDrawn == _frame) continue;
             if (entry.Texture is { } tex) Raylib.UnloadTexture(tex);
-            if (entry.Shared is { } place) entry.SharedIn!.Remove(place);
             gone.Add(key);
         }
         foreach (var key in gone) _textures.Remove(key);
@@ -165,27 +134,17 @@ internal sealed unsafe class TextureCache : IDisposable
         return image;
     }
 
-    private Entry Load(string path, bool grayscale, bool preferShared)
+    private Texture2D? Load(string path, bool grayscale)
     {
         var decoded = _decoded.Remove((path, grayscale), out var early) ? early : Decode(path, grayscale);
-        if (decoded is not { } image) return new Entry { Missing = true };
+        if (decoded is not { } image) return null;
         try
         {
-            var entry = new Entry { Width = image.Width, Height = image.Height, Mipmaps = image.Mipmaps };
-            var atlas = _small.Fits(image.Width, image.Height, image.Mipmaps) ? _small
-                : _large.Fits(image.Width, image.Height, image.Mipmaps) ? _large : null;
-            if (preferShared && atlas != null)
-            {
-                entry.Shared = atlas.Add((byte*)image.Data, image.Width, image.Height);
-                entry.SharedIn = atlas;
-                if (entry.Shared != null) return entry;
-            }
             var tex = Raylib.LoadTextureFromImage(image);
-            if (tex.Id == 0) { _log.Warning("image could not be uploaded: " + path); return new Entry { Missing = true }; }
+            if (tex.Id == 0) { _log.Warning("image could not be uploaded: " + path); return null; }
             Raylib.SetTextureFilter(tex, tex.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
             Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
-            entry.Texture = tex;
-            return entry;
+            return tex;
         }
         finally
         {
@@ -217,7 +176,5 @@ internal sealed unsafe class TextureCache : IDisposable
         foreach (var e in _textures.Values)
             if (e.Texture is { } tex) Raylib.UnloadTexture(tex);
         _textures.Clear();
-        _small.Dispose();
-        _large.Dispose();
     }
 }
