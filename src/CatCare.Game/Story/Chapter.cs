@@ -191,7 +191,8 @@ public sealed class Chapter : Behaviour
         var gate = root.GetChild("gateNote")!;
         var gateLevel = CafeGateLevel(C);
         gate.Text = gateLevel > 0 ? $"撸猫馆升到 {gateLevel + 1} 级，才能开启这一章" : "";
-        gate.Visible = current && a == 0 && gateLevel > 0 && !HasPaidForSection(C, 0);
+        // Only while the café is still too small: once it has grown the section is simply for sale.
+        gate.Visible = current && a == 0 && gateLevel > 0 && CafeLevel.Read() <= gateLevel && !HasPaidForSection(C, 0);
         // An arrow with no chapter to page to is dimmed, so it does not look like it would do something.
         root.GetChild("btnPrevious")!.Alpha = C > 0 ? 1f : DimmedArrowAlpha;
         root.GetChild("btnNext")!.Alpha = C < SaveC ? 1f : DimmedArrowAlpha;

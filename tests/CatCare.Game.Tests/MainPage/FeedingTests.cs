@@ -93,6 +93,35 @@ public class FeedingTests
     }
 
     [Fact]
+    public void EveryFoodsNameFitsOnOneLineOfItsSlot()
+    {
+        // The longest names (老年猫健康养护粮, eight characters) wrapped onto the slot's hint below.
+        var ids = CatFoodRecipeService.SpecialRecipes.Select(r => r.id).Distinct().ToList();
+        var misfits = new List<string>();
+        for (int first = 0; first < ids.Count; first += 3)
+        {
+            var store = QuietStore();
+            var batch = ids.Skip(first).Take(3).ToList();
+            for (int k = 0; k < batch.Count; k++) FillSlot(store, k, batch[k], 2);
+            var game = OpenFeedBar(store);
+            game.Step(12);
+            for (int k = 0; k < batch.Count; k++)
+            {
+                var food = game.Child("item" + (k + 1)) switch
+                {
+                    UILoader l => l.Content,
+                    UIComponent c => (c.GetChild("icon") as UILoader)?.Content,
+                    _ => null,
+                };
+                var title = (UITextField)food!.GetChild("title")!;
+                if (title.TextWidth > title.Width || title.TextHeight > title.Height)
+                    misfits.Add($"{title.Text}: {title.TextWidth:0}x{title.TextHeight:0} in {title.Width:0}x{title.Height:0}");
+            }
+        }
+        Assert.True(misfits.Count == 0, string.Join("\n", misfits));
+    }
+
+    [Fact]
     public void TheSecondFragmentTryDrawsItsChanceEvenWhenItIsZero()
     {
         var store = QuietStore(satiation: 50, coin: 100);

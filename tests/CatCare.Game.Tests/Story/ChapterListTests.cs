@@ -96,7 +96,9 @@ public class ChapterListTests
         Assert.Equal(99999, low.Store.GetInt("Coin"));
         Assert.Empty(Requested(low));
 
+        // the café is already big enough: no red note asking for it
         var enough = Open(saveC, coin: 99999, cafeLevel: needed);
+        Assert.False(enough.Find("gateNote")!.IsShown);
         enough.Click("btn0");
         Assert.Equal(99999 - Chapter.SectionPrice(saveC, 0), enough.Store.GetInt("Coin"));
         enough.Step();
