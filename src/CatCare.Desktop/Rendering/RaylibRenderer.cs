@@ -10,8 +10,8 @@ namespace CatCare.Desktop.Rendering;
 /// <summary>
 /// Draws the engine's frames with raylib. Every vertex is computed in window pixels here (design space times the
 /// letterbox times the pushed transforms), so the GPU sees plain 2D triangles in one premultiplied-alpha batch.
-/// A shape is one quad whose edge the GPU computes per pixel; the whole frame goes to the GPU as one vertex buffer
-/// per clip, one draw per run of the same texture.
+/// A shape's edge is worked out per pixel on the GPU; the whole frame goes to the GPU as one vertex buffer per clip,
+/// one draw per run of the same program, texture, blending and sampling.
 /// </summary>
 public sealed partial class RaylibRenderer : IRenderer, IDisposable
 {
@@ -208,7 +208,7 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
     }
 
     /// <summary>
-    /// A shape: a quad a pixel larger than it all round, cut on a 5 x 5 grid (see <see cref="ShapeCoverage.WholeCross"/>).
+    /// A shape: a quad a pixel and a half larger than it all round, cut on a 5 x 5 grid (see <see cref="ShapeCoverage.WholeCross"/>).
     /// The cells of the cross inside it are plain colour (or, in a border's hole, left out); only the ring and the
     /// corners work out each pixel's coverage from the shape's size in window pixels, two triangles a cell.
     /// </summary>

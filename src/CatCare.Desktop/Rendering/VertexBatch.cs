@@ -37,9 +37,9 @@ internal enum BatchProgram : byte
 {
     /// <summary>The vertex colour: the inside of a shape.</summary>
     Solid,
-    /// <summary>Texture times colour: pictures and glyphs.</summary>
+    /// <summary>Texture times colour: pictures.</summary>
     Textured,
-    /// <summary>A glyph over its outline (see <see cref="BatchVertex.TwoToneBase"/>).</summary>
+    /// <summary>A glyph over its outline, clear for a plain glyph (see <see cref="BatchVertex.TwoToneBase"/>).</summary>
     TwoTone,
     /// <summary>A shape's edge, its coverage worked out per pixel (see <see cref="ShapeCoverage"/>).</summary>
     Shape,
