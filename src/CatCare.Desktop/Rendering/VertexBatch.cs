@@ -6,9 +6,10 @@ namespace CatCare.Desktop.Rendering;
 
 /// <summary>
 /// One vertex as the GPU reads it: window-pixel position, texture coordinate, premultiplied colour, and the shape
-/// it belongs to. For a picture the shape is <see cref="Textured"/>, for a glyph its outline (<see cref="TwoToneBase"/>); for a shape, U and V are the pixel's
-/// offset from the shape's centre in window pixels and the shape is its half size, corner radius and line width
-/// (see <see cref="ShapeCoverage"/>, which the fragment shader mirrors).
+/// it belongs to. For a picture the shape is <see cref="Textured"/>, for a glyph its outline (see
+/// <see cref="TwoToneBase"/>); for a shape, U and V are the pixel's offset from the shape's centre in window pixels
+/// and the shape is its half size, corner radius and line width (see <see cref="ShapeCoverage"/>, which the
+/// fragment shader mirrors).
 /// </summary>
 [StructLayout(LayoutKind.Sequential, Pack = 4)]
 internal struct BatchVertex
