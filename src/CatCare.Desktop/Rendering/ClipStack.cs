@@ -1,5 +1,6 @@
 using System.Numerics;
 using CatCare.Platform;
+using CatCare.Platform.Rendering;
 
 namespace CatCare.Desktop.Rendering;
 
@@ -20,14 +21,8 @@ public readonly record struct PixelRect(int X, int Y, int Width, int Height)
     /// <summary>The pixels whose centres lie in the bounding box of the rectangle under the matrix.</summary>
     public static PixelRect BoundsOf(RectF rect, in Matrix3x2 m)
     {
-        var a = Vector2.Transform(new Vector2(rect.X, rect.Y), m);
-        var b = Vector2.Transform(new Vector2(rect.Right, rect.Y), m);
-        var c = Vector2.Transform(new Vector2(rect.Right, rect.Bottom), m);
-        var d = Vector2.Transform(new Vector2(rect.X, rect.Bottom), m);
-        var minX = MathF.Min(MathF.Min(a.X, b.X), MathF.Min(c.X, d.X));
-        var maxX = MathF.Max(MathF.Max(a.X, b.X), MathF.Max(c.X, d.X));
-        var minY = MathF.Min(MathF.Min(a.Y, b.Y), MathF.Min(c.Y, d.Y));
-        var maxY = MathF.Max(MathF.Max(a.Y, b.Y), MathF.Max(c.Y, d.Y));
+        var box = VisibleArea.Bounds(rect, m);
+        float minX = box.X, minY = box.Y, maxX = box.Right, maxY = box.Bottom;
         if (!(maxX > minX && maxY > minY)) return new PixelRect((int)MathF.Round(minX), (int)MathF.Round(minY), 0, 0);
         var x0 = (int)MathF.Round(Math.Clamp(minX, -1e6f, 1e6f));
         var y0 = (int)MathF.Round(Math.Clamp(minY, -1e6f, 1e6f));
