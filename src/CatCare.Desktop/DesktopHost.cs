@@ -152,6 +152,7 @@ public static unsafe class DesktopHost
         var bench = options.BenchFrames;
         var paced = limit == null && bench == null;
         var frameTimes = bench != null ? new List<double>(bench.Value) : null;
+        var phases = new BenchPhases();
         var script = new BenchScript(options.BenchTaps, options.BenchTour);
         var engine = (game as EngineGame)?.Engine;
         long timedFrom = BenchWarmup, tourEnd = 0;
@@ -190,6 +191,7 @@ public static unsafe class DesktopHost
                 recorder.BeginFrame(box.WindowWidth, box.WindowHeight);
                 game.Frame(dt, recorder);
             }
+            var gameDone = clock.Elapsed.TotalSeconds;
             var lastFrame = limit != null && frame >= limit.Value;
             var opened = frame == 2 && keepsStill;
             if (opened)
@@ -200,7 +202,12 @@ public static unsafe class DesktopHost
             var exposures = watch.Exposures;
             var windowAsked = opened || exposures?.Happened() == true || change.Focus != null || change.Pause != null;
             var draw = policy.MustDraw(recorder.SameAsLast, windowAsked, now);
+            // The last frame before the timed ones is traced: its draws and what they cover go in the report.
+            var traced = frameTimes != null && frame == timedFrom;
+            if (traced) renderer.Trace = phases.Trace = new DrawTrace();
             if (draw) DrawFrame(box, recorder, renderer);
+            if (traced) renderer.Trace = null;
+            var drawDone = clock.Elapsed.TotalSeconds;
             if (engine != null && engine.Scenes.LoadHistory.Count != scenesLoaded)
             {
                 // The frame just drawn was the old scene's last; the next one's pictures are the new scene's.
@@ -235,9 +242,11 @@ public static unsafe class DesktopHost
             if (frameTimes != null && frame > timedFrom)
             {
                 frameTimes.Add((clock.Elapsed.TotalSeconds - frameStart) * 1000.0);
+                phases.Game += gameDone - frameStart;
+                phases.Draw += drawDone - gameDone;
                 if (frameTimes.Count >= bench!.Value)
                 {
-                    ReportBench(frameTimes, renderer, log);
+                    ReportBench(frameTimes, phases, renderer, log, options.BenchDraws);
                     return 0;
                 }
             }
@@ -296,14 +305,32 @@ public static unsafe class DesktopHost
         if (y + h < wh) Raylib.DrawRectangle(x, y + h, w, wh - y - h, BarColor);
     }
 
-    private static void ReportBench(List<double> ms, RaylibRenderer renderer, ILog log)
+    /// <summary>What the timed frames spent in the game's step and in handing the drawing to the driver, and one frame's draws.</summary>
+    private sealed class BenchPhases
+    {
+        public double Game, Draw;
+        public DrawTrace? Trace;
+    }
+
+    /// <summary>
+    /// The frame time and its parts: the game's step (the engine drawing into the recorder), the draw (the list
+    /// replayed on the renderer and handed to the driver) and the present (the driver's pixels and the swap).
+    /// </summary>
+    private static void ReportBench(List<double> ms, BenchPhases phases, RaylibRenderer renderer, ILog log, bool listDraws)
     {
         var avg = ms.Average();
         var sorted = ms.OrderBy(v => v).ToArray();
         var p95 = sorted[(int)(sorted.Length * 0.95)];
-        var line = string.Create(CultureInfo.InvariantCulture,
-            $"bench: {ms.Count} frames at {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()}, average {avg:0.00} ms ({1000 / avg:0.0} fps), p95 {p95:0.00} ms, worst {sorted[^1]:0.00} ms; glyph pages {renderer.GlyphPages}, glyphs {renderer.RasterisedGlyphs}, images {renderer.LoadedImages}, draws per frame {renderer.BatchDraws / (double)(ms.Count + BenchWarmup):0.0}");
-        log.Info(line);
+        var gameMs = phases.Game * 1000 / ms.Count;
+        var drawMs = phases.Draw * 1000 / ms.Count;
+        var frames = (double)(ms.Count + BenchWarmup);
+        int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
+        log.Info(string.Create(CultureInfo.InvariantCulture,
+            $"bench: {ms.Count} frames at {w}x{h}, average {avg:0.00} ms ({1000 / avg:0.0} fps), p95 {p95:0.00} ms, worst {sorted[^1]:0.00} ms (game {gameMs:0.00} ms, draw {drawMs:0.00} ms, present {avg - gameMs - drawMs:0.00} ms); glyph pages {renderer.GlyphPages}, glyphs {renderer.RasterisedGlyphs}, images {renderer.LoadedImages}, draws per frame {renderer.BatchDraws / frames:0.0}, flushes {renderer.BatchFlushes / frames:0.0}, vertices {renderer.BatchVertices / frames:0}, flushing {renderer.FlushMilliseconds / frames:0.00} ms"));
+        if (phases.Trace is not { } trace) return;
+        log.Info("bench: one frame covered, in windows: " + trace.Summary(w, h));
+        if (listDraws)
+            foreach (var run in trace.Runs) log.Info("bench: draw " + run);
     }
 
     /// <summary>

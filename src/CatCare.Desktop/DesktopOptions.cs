@@ -32,6 +32,8 @@ public sealed record DesktopOptions
     public IReadOnlyList<(string Name, double At)> BenchTaps { get; init; } = [];
     /// <summary>Scenes to load in turn, 100 changes in all, then print the memory and exit.</summary>
     public IReadOnlyList<string> BenchTour { get; init; } = [];
+    /// <summary>The bench report lists the draws of one frame (program, texture, vertices, pixels covered).</summary>
+    public bool BenchDraws { get; init; }
 
     public const int DefaultScreenshotFrames = 30;
     public const int DefaultBenchFrames = 300;
@@ -46,6 +48,7 @@ public sealed record DesktopOptions
           --frames N           frames to render before the screenshot (default 30), or before exiting
           --assets DIR         the assets folder (default: "assets" beside the program, else the nearest above)
           --bench-window [N]   time N frames (default 300) unthrottled, print the average, exit
+          --bench-draws        with --bench-window: also list the draws of one frame
           --window WxH         window size at start (default 450x800)
           --demo               draw the renderer's test picture instead of the game
           --bench-picture [L]  draw the renderer benchmark's still picture instead of the game
@@ -110,6 +113,7 @@ public sealed record DesktopOptions
                 case "--startup-report": o = o with { StartupReport = true }; break;
                 case "--msaa": o = o with { Msaa = true }; break;
                 case "--repaint-all": o = o with { RepaintAll = true }; break;
+                case "--bench-draws": o = o with { BenchDraws = true }; break;
                 case "--bench-taps":
                     if (Value() is { } tv && BenchScript.ParseTaps(tv) is { } taps) o = o with { BenchTaps = taps };
                     else { error = "--bench-taps needs a list like Btn_Go@0.5,Btn_Go@1.4"; return null; }

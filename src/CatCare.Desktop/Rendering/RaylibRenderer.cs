@@ -42,6 +42,11 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
     public int RasterisedGlyphs => _glyphs.RasterisedGlyphs;
     public int LoadedImages => _images.Count;
     public int BatchDraws => _batch.DrawCalls;
+    public int BatchFlushes => _batch.Flushes;
+    public long BatchVertices => _batch.VerticesDrawn;
+    public double FlushMilliseconds => _batch.FlushTicks * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
+    /// <summary>Set for a frame to learn what its draws were (see <see cref="DrawTrace"/>).</summary>
+    internal DrawTrace? Trace { get => _batch.Trace; set => _batch.Trace = value; }
 
     /// <summary>Call between BeginDrawing and the frame's drawing.</summary>
     public void BeginFrame(Letterbox box)

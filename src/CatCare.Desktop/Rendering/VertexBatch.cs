@@ -211,6 +211,15 @@ internal sealed unsafe class VertexBatch : IDisposable
     public Action? BeforeFlush { get; set; }
     /// <summary>Draw calls made since the batch was created, for the bench report.</summary>
     public int DrawCalls { get; private set; }
+    /// <summary>Flushes, vertices and time spent flushing since the batch was created, for the bench report.</summary>
+    public int Flushes { get; private set; }
+    public long VerticesDrawn { get; private set; }
+    public long FlushTicks { get; private set; }
+    /// <summary>
+    /// When set, the next flushes add the pixels each run covers to it and print each run: what the bench report
+    /// shows of one frame. Off otherwise, as the sums cost a pass over the vertices.
+    /// </summary>
+    internal DrawTrace? Trace { get; set; }
 
     private void Load()
     {
@@ -282,6 +291,7 @@ internal sealed unsafe class VertexBatch : IDisposable
     public void Flush(int windowWidth, int windowHeight)
     {
         if (_count == 0) return;
+        var flushStart = System.Diagnostics.Stopwatch.GetTimestamp();
         if (!_loaded) Load();
         BeforeFlush?.Invoke();
         // Whatever raylib itself has queued was drawn before our triangles were asked for.
@@ -325,6 +335,7 @@ internal sealed unsafe class VertexBatch : IDisposable
             if (k.Sampling != Sampling.Default) SetSampling(k.Texture, k.Sampling);
             Rlgl.EnableTexture(k.Texture);
             Rlgl.DrawVertexArray(at, run.Count);
+            Trace?.Add(k, run.Vertices.AsSpan(0, run.Count), run.Bounds);
             at += run.Count;
             DrawCalls++;
             _free.Push(run);
@@ -334,7 +345,10 @@ internal sealed unsafe class VertexBatch : IDisposable
         Rlgl.DisableVertexArray();
         Rlgl.DisableShader();
         _runs.Clear();
+        Flushes++;
+        VerticesDrawn += _count;
         _count = 0;
+        FlushTicks += System.Diagnostics.Stopwatch.GetTimestamp() - flushStart;
     }
 
     /// <summary>The driver ignores a filter that is already set, so nothing here remembers textures that may go away.</summary>
@@ -361,5 +375,32 @@ internal sealed unsafe class VertexBatch : IDisposable
         }
         foreach (var sh in _shaders) Raylib.UnloadShader(sh);
         _loaded = false;
+    }
+}
+
+/// <summary>The runs of the frames drawn while it is set, and the window pixels each kind of run covered.</summary>
+internal sealed class DrawTrace
+{
+    /// <summary>Pixels covered, by program, blended then opaque.</summary>
+    public readonly double[] Area = new double[8];
+    public readonly List<string> Runs = new();
+
+    public void Add(in RunKey key, ReadOnlySpan<BatchVertex> v, in Box bounds)
+    {
+        var area = 0.0;
+        for (var t = 0; t + 2 < v.Length; t += 3)
+            area += Math.Abs((v[t + 1].X - v[t].X) * (v[t + 2].Y - v[t].Y) - (v[t + 2].X - v[t].X) * (v[t + 1].Y - v[t].Y)) / 2;
+        Area[(int)key.Program * 2 + (key.Opaque ? 1 : 0)] += area;
+        Runs.Add(FormattableString.Invariant(
+            $"{key.Program} texture {key.Texture}{(key.Opaque ? " opaque" : "")} {key.Sampling}: {v.Length} vertices, {area:0} px in ({bounds.X0:0},{bounds.Y0:0})-({bounds.X1:0},{bounds.Y1:0})"));
+    }
+
+    /// <summary>One line: the pixels each kind of run covered, in windows of the given size.</summary>
+    public string Summary(int width, int height)
+    {
+        var win = (double)width * height;
+        string[] names = ["plain", "picture", "glyph", "edge"];
+        return string.Join(", ", names.Select((n, i) => FormattableString.Invariant(
+            $"{n} {Area[i * 2] / win:0.00} blended + {Area[i * 2 + 1] / win:0.00} opaque")));
     }
 }
