@@ -36,11 +36,12 @@ public static unsafe class DesktopHost
         assets = Path.GetFullPath(assets);
         var dataDir = Path.GetFullPath(options.DataDir ?? FileStorePersistence.DefaultDirectory());
         // A window that cannot open is told before the data folder is touched (lock, log, save).
-        if (DisplayCheck.Problem() is { } noWindow)
+        if (DisplayCheck.Problem(out var displayProbe) is { } noWindow)
         {
             Console.Error.WriteLine(noWindow);
             return 1;
         }
+        using var heldDisplay = displayProbe;
         // One copy of the game per data folder; a second one leaves before it reads or writes anything there.
         switch (DataFolderLock.TryAcquire(dataDir, out var folderLock, out var lockProblem))
         {
@@ -81,6 +82,7 @@ public static unsafe class DesktopHost
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(width, height, "CatCare");
+        heldDisplay?.Dispose();
         if (!Raylib.IsWindowReady())
         {
             log.Error("the window could not be opened");
