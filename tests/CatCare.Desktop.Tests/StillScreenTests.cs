@@ -205,8 +205,8 @@ public sealed class StillScreenWindowTests : IDisposable
     {
         var (kept, keptLog) = Shot(scene, "kept");
         var (full, fullLog) = Shot(scene, "full", "--repaint-all");
-        var keptFrames = Regex.Match(keptLog, @"window: (\d+) frames, (\d+) drawn, (\d+) kept");
-        Assert.True(keptFrames.Success && int.Parse(keptFrames.Groups[3].Value, CultureInfo.InvariantCulture) > 60,
+        var keptFrames = Regex.Match(keptLog, @"window: (\d+) frames, (\d+) drawn \((\d+) of them in part\), (\d+) kept");
+        Assert.True(keptFrames.Success && int.Parse(keptFrames.Groups[4].Value, CultureInfo.InvariantCulture) > 60,
             "the still screen was drawn again and again:\n" + keptLog);
         Assert.Contains(", 0 kept", fullLog);
         Assert.Equal((full.Width, full.Height), (kept.Width, kept.Height));
