@@ -264,7 +264,7 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
         for (var j = 0; j < 6; j++)
             for (var i = 0; i < 6; i++)
                 grid[j * 6 + i] = Vector2.Transform(new Vector2(cx + us[i] / sx, cy + vs[j] / sy), m);
-        var cells = new ShapeCells(grid, us, vs, rgba, halfW, halfH, shape, lineW);
+        var cells = new ShapeCells(grid, us, vs, rgba, halfW, halfH, shape, lineW, m.M12 == 0 && m.M21 == 0);
         if (cross != null && line <= 0)
         {
             // Unblended only where it pays for a run of its own: a large opaque inside.
@@ -288,41 +288,58 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
     private const float MinCrossArea = 16384;
 
     private readonly ref struct ShapeCells(Span<Vector2> grid, Span<float> us, Span<float> vs, uint rgba,
-        float halfW, float halfH, float radius, float line)
+        float halfW, float halfH, float radius, float line, bool unrotated)
     {
+        public readonly bool Unrotated = unrotated;
         public readonly Span<Vector2> Grid = grid;
         public readonly Span<float> Us = us, Vs = vs;
         public readonly uint Rgba = rgba;
         public readonly float HalfW = halfW, HalfH = halfH, Radius = radius, Line = line;
     }
 
-    /// <summary>The non-empty cells of columns i0..i1 and rows j0..j1 as one piece of a run.</summary>
+    /// <summary>
+    /// The non-empty cells of columns i0..i1 and rows j0..j1 as one piece of a run: one quad when the shape is not
+    /// rotated (the block's sides are then the very lines its neighbours' sides lie on, and the coverage is worked
+    /// out from the offset, which runs evenly across the block), else a quad a cell so neighbours meet on shared points.
+    /// </summary>
     private void Cells(in RunKey key, in ShapeCells s, int i0, int i1, int j0, int j1)
     {
+        if (!(s.Us[i1 + 1] > s.Us[i0] && s.Vs[j1 + 1] > s.Vs[j0])) return;
+        var g = s.Grid;
+        var box = BoxOf(g[j0 * 6 + i0], g[j0 * 6 + i1 + 1], g[(j1 + 1) * 6 + i0], g[(j1 + 1) * 6 + i1 + 1]);
+        if (OutsideClip(box)) return;
+        if (s.Unrotated)
+        {
+            Cell(_batch.Reserve(key, 6, box, _width, _height), s, i0, i1 + 1, j0, j1 + 1);
+            return;
+        }
         var n = 0;
         for (var j = j0; j <= j1; j++)
             for (var i = i0; i <= i1; i++)
                 if (s.Us[i + 1] > s.Us[i] && s.Vs[j + 1] > s.Vs[j]) n++;
-        if (n == 0) return;
-        var g = s.Grid;
-        var box = BoxOf(g[j0 * 6 + i0], g[j0 * 6 + i1 + 1], g[(j1 + 1) * 6 + i0], g[(j1 + 1) * 6 + i1 + 1]);
-        if (OutsideClip(box)) return;
         var dst = _batch.Reserve(key, 6 * n, box, _width, _height);
         var k = 0;
         for (var j = j0; j <= j1; j++)
             for (var i = i0; i <= i1; i++)
             {
                 if (!(s.Us[i + 1] > s.Us[i] && s.Vs[j + 1] > s.Vs[j])) continue;
-                var tl = ShapeVertex(s, g[j * 6 + i], s.Us[i], s.Vs[j]);
-                var br = ShapeVertex(s, g[(j + 1) * 6 + i + 1], s.Us[i + 1], s.Vs[j + 1]);
-                dst[k] = tl;
-                dst[k + 1] = ShapeVertex(s, g[(j + 1) * 6 + i], s.Us[i], s.Vs[j + 1]);
-                dst[k + 2] = br;
-                dst[k + 3] = tl;
-                dst[k + 4] = br;
-                dst[k + 5] = ShapeVertex(s, g[j * 6 + i + 1], s.Us[i + 1], s.Vs[j]);
+                Cell(dst[k..], s, i, i + 1, j, j + 1);
                 k += 6;
             }
+    }
+
+    /// <summary>Two triangles from grid column a to b and row c to d.</summary>
+    private static void Cell(Span<BatchVertex> dst, in ShapeCells s, int a, int b, int c, int d)
+    {
+        var g = s.Grid;
+        var tl = ShapeVertex(s, g[c * 6 + a], s.Us[a], s.Vs[c]);
+        var br = ShapeVertex(s, g[d * 6 + b], s.Us[b], s.Vs[d]);
+        dst[0] = tl;
+        dst[1] = ShapeVertex(s, g[d * 6 + a], s.Us[a], s.Vs[d]);
+        dst[2] = br;
+        dst[3] = tl;
+        dst[4] = br;
+        dst[5] = ShapeVertex(s, g[c * 6 + b], s.Us[b], s.Vs[c]);
     }
 
     private static BatchVertex ShapeVertex(in ShapeCells s, Vector2 p, float u, float v) =>
