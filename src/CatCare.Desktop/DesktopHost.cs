@@ -36,11 +36,12 @@ public static unsafe class DesktopHost
         assets = Path.GetFullPath(assets);
         var dataDir = Path.GetFullPath(options.DataDir ?? FileStorePersistence.DefaultDirectory());
         // A window that cannot open is told before the data folder is touched (lock, log, save).
-        if (DisplayCheck.Problem() is { } noWindow)
+        if (DisplayCheck.Problem(out var displayProbe) is { } noWindow)
         {
             Console.Error.WriteLine(noWindow);
             return 1;
         }
+        using var heldDisplay = displayProbe;
         // One copy of the game per data folder; a second one leaves before it reads or writes anything there.
         switch (DataFolderLock.TryAcquire(dataDir, out var folderLock, out var lockProblem))
         {
@@ -81,6 +82,7 @@ public static unsafe class DesktopHost
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(width, height, "CatCare");
+        heldDisplay?.Dispose();
         if (!Raylib.IsWindowReady())
         {
             log.Error("the window could not be opened");
@@ -163,6 +165,9 @@ public static unsafe class DesktopHost
         var keepsStill = !options.RepaintAll && bench == null;
         using var watch = new ExposureWatch();
         var policy = new RepaintPolicy(always: !keepsStill, hearsExposures: false);
+        // A copy of each frame's picture is kept, so a frame where little changed draws only that part again
+        // (not with --repaint-all or the bench, which draw each frame whole).
+        using var kept = keepsStill && !options.Msaa ? new KeptPicture() : null;
         var clock = Stopwatch.StartNew();
         var frameStart = 0.0;
         var nextFrame = 0.0;
@@ -202,10 +207,17 @@ public static unsafe class DesktopHost
             var exposures = watch.Exposures;
             var windowAsked = opened || exposures?.Happened() == true || change.Focus != null || change.Pause != null;
             var draw = policy.MustDraw(recorder.SameAsLast, windowAsked, now);
+            PixelRect? part = null;
+            if (draw && kept != null && !windowAsked && !recorder.SameAsLast)
+            {
+                part = kept.Part(recorder.ChangedArea(), box);
+                // Calls changed but none of them colours a pixel differently: the picture on show is this frame's.
+                if (part is { IsEmpty: true }) { draw = false; part = null; }
+            }
             // The last frame before the timed ones is traced: its draws and what they cover go in the report.
             var traced = frameTimes != null && frame == timedFrom;
             if (traced) renderer.Trace = phases.Trace = new DrawTrace();
-            if (draw) DrawFrame(box, recorder, renderer);
+            if (draw) DrawFrame(box, recorder, renderer, kept, part);
             if (traced) renderer.Trace = null;
             var drawDone = clock.Elapsed.TotalSeconds;
             if (engine != null && engine.Scenes.LoadHistory.Count != scenesLoaded)
@@ -221,12 +233,12 @@ public static unsafe class DesktopHost
                 {
                     // A kept picture is read from the window as the X server shows it; failing that, drawn again.
                     var shown = draw || exposures == null ? null : exposures.Capture(box.WindowWidth, box.WindowHeight);
-                    if (shown == null && !draw) { DrawFrame(box, recorder, renderer); draw = true; }
+                    if (shown == null && !draw) { DrawFrame(box, recorder, renderer, kept, null); draw = true; }
                     ok = SaveScreenshot(options.ScreenshotFile, log, shown, box);
                 }
                 if (draw) Raylib.EndDrawing();
                 if (options.StartupReport) StartupReport.Print();
-                ReportRepaints(policy, log);
+                ReportRepaints(policy, kept, log);
                 return ok ? 0 : 1;
             }
             if (draw) Raylib.EndDrawing();
@@ -252,12 +264,12 @@ public static unsafe class DesktopHost
             }
             if (paced) nextFrame = WaitForNextFrame(clock, nextFrame, input, box);
         }
-        ReportRepaints(policy, log);
+        ReportRepaints(policy, kept, log);
         return 0;
     }
 
-    private static void ReportRepaints(RepaintPolicy policy, ILog log) =>
-        log.Info($"window: {policy.Drawn + policy.Kept} frames, {policy.Drawn} drawn, {policy.Kept} kept the last picture (nothing had changed)");
+    private static void ReportRepaints(RepaintPolicy policy, KeptPicture? kept, ILog log) =>
+        log.Info($"window: {policy.Drawn + policy.Kept} frames, {policy.Drawn} drawn ({kept?.PartFrames ?? 0} of them in part), {policy.Kept} kept the last picture (nothing had changed)");
 
     private sealed class ExposureWatch : IDisposable
     {
@@ -265,13 +277,25 @@ public static unsafe class DesktopHost
         public void Dispose() => Exposures?.Dispose();
     }
 
-    private static void DrawFrame(Letterbox box, FrameRecorder recorder, RaylibRenderer renderer)
+    /// <summary>
+    /// Draws the recorded frame; with <paramref name="part"/>, over the last picture and only in those pixels
+    /// (cleared to the view's colour first, as a whole frame starts). The picture is then kept for the next part.
+    /// </summary>
+    private static void DrawFrame(Letterbox box, FrameRecorder recorder, RaylibRenderer renderer, KeptPicture? kept, PixelRect? part)
     {
         Raylib.BeginDrawing();
-        ClearWithBars(box);
-        renderer.BeginFrame(box);
+        if (part is { } p)
+        {
+            kept!.Restore();
+            Raylib.BeginScissorMode(p.X, p.Y, p.Width, p.Height);
+            Raylib.ClearBackground(ViewColor);
+            Raylib.EndScissorMode();
+        }
+        else ClearWithBars(box);
+        renderer.BeginFrame(box, part);
         recorder.Replay(renderer);
         renderer.EndFrame();
+        kept?.Keep(box.WindowWidth, box.WindowHeight, part);
     }
 
     /// <summary>

@@ -8,9 +8,15 @@ namespace CatCare.Desktop;
 /// </summary>
 internal static class DisplayCheck
 {
-    /// <summary>Null when a window can be tried; otherwise the one line saying what failed and where.</summary>
-    public static string? Problem()
+    /// <summary>
+    /// Null when a window can be tried; otherwise the one line saying what failed and where. A display that
+    /// answered stays connected in <paramref name="held"/> until it is disposed, which the caller does once its
+    /// window is open: an X server left with no client resets itself (Xvfb does, and so does a bare X session),
+    /// and the window's own connection would wait for that reset, a tenth of the start.
+    /// </summary>
+    public static string? Problem(out IDisposable? held)
     {
+        held = null;
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
         var display = Environment.GetEnvironmentVariable("DISPLAY");
         if (string.IsNullOrEmpty(display))
@@ -22,17 +28,32 @@ internal static class DisplayCheck
         }
         if (!NativeLibrary.TryLoad("libX11.so.6", out var x11))
             return $"无法打开游戏窗口：缺少 libX11.so.6 (cannot open the window: libX11.so.6 is not installed; DISPLAY={display})";
-        try
+        if (!NativeLibrary.TryGetExport(x11, "XOpenDisplay", out var open) || !NativeLibrary.TryGetExport(x11, "XCloseDisplay", out var close))
         {
-            if (!NativeLibrary.TryGetExport(x11, "XOpenDisplay", out var open) || !NativeLibrary.TryGetExport(x11, "XCloseDisplay", out var close))
-                return null;
-            var connection = Open(open);
-            if (connection == 0)
-                return $"无法打开游戏窗口：连接不上显示器 {display} (cannot open the window: the X display DISPLAY={display} cannot be reached)";
-            Close(close, connection);
+            NativeLibrary.Free(x11);
             return null;
         }
-        finally { NativeLibrary.Free(x11); }
+        var connection = Open(open);
+        if (connection == 0)
+        {
+            NativeLibrary.Free(x11);
+            return $"无法打开游戏窗口：连接不上显示器 {display} (cannot open the window: the X display DISPLAY={display} cannot be reached)";
+        }
+        held = new Connection(x11, close, connection);
+        return null;
+    }
+
+    private sealed class Connection(nint library, nint xCloseDisplay, nint display) : IDisposable
+    {
+        private bool _closed;
+
+        public void Dispose()
+        {
+            if (_closed) return;
+            _closed = true;
+            Close(xCloseDisplay, display);
+            NativeLibrary.Free(library);
+        }
     }
 
     private static unsafe nint Open(nint xOpenDisplay) => ((delegate* unmanaged<byte*, nint>)xOpenDisplay)(null);

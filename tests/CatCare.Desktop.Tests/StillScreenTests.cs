@@ -95,6 +95,59 @@ public class FrameRecorderTests
         Assert.Equal(13, replayed.Calls.Count);
     }
 
+    /// <summary>Two frames of a card with a picture and a label; the second may move or change one thing.</summary>
+    private static FrameRecorder Card(Action<IRenderer> first, Action<IRenderer> second, (int, int)? size2 = null)
+    {
+        var rec = new FrameRecorder();
+        rec.BeginFrame(450, 800);
+        first(rec);
+        rec.BeginFrame(size2?.Item1 ?? 450, size2?.Item2 ?? 800);
+        second(rec);
+        return rec;
+    }
+
+    private static void Scene(IRenderer r, float catX = 100, string label = "猫咪", float groupY = 0, bool clipCat = false)
+    {
+        r.FillRect(new RectF(0, 0, 750, 1334), new Color(255, 248, 240));
+        r.FillRoundRect(new RectF(20, 20, 300, 200), 16, Ink);
+        if (clipCat) r.PushClip(new RectF(0, 0, 10, 10));
+        r.DrawImage("images/emoji/cat.png", new RectF(catX, 400, 100, 100), Color.White, false);
+        if (clipCat) r.PopClip();
+        r.PushTransform(Matrix3x2.CreateTranslation(0, groupY));
+        r.FillEllipse(new RectF(500, 900, 40, 40), Ink);
+        var x = 40f;
+        foreach (var ch in label) { r.DrawGlyph("NotoSansSC-Regular", ch, x, 1000, 30, Ink); x += 30; }
+        r.PopTransform();
+        r.DrawImage("images/emoji/bell.png", new RectF(600, 1200, 60, 60), Color.White, false);
+    }
+
+    [Fact]
+    public void The_changed_area_holds_what_moved_where_it_was_and_where_it_is()
+    {
+        Assert.Equal(default(RectF), Card(r => Scene(r), r => Scene(r)).ChangedArea());
+        // The picture moved 30 to the right: its old and new places, nothing of the card or the label.
+        Assert.Equal(new RectF(100, 400, 130, 100), Card(r => Scene(r), r => Scene(r, catX: 130)).ChangedArea());
+        // A pushed transform moved a group: every call under it, though each call is the same.
+        var group = Card(r => Scene(r), r => Scene(r, groupY: 10)).ChangedArea()!.Value;
+        Assert.True(group.Y <= 900 - 0 && group.Bottom >= 950 && group.X <= 40 && group.Right >= 540, group.ToString());
+        Assert.True(group.Y > 220 && group.Bottom < 1200, "the card and the bell did not change: " + group);
+        // A longer label has more calls: the equal start and end are left out, the label's line is in.
+        var longer = Card(r => Scene(r), r => Scene(r, label: "猫咪你好")).ChangedArea()!.Value;
+        Assert.True(longer.X <= 40 + 30 * 2 && longer.Right >= 40 + 30 * 4 && longer.Y > 500 && longer.Bottom < 1200, longer.ToString());
+        // A change that the clip hides altogether colours no pixel differently.
+        Assert.Equal(default(RectF), Card(r => Scene(r, clipCat: true), r => Scene(r, catX: 130, clipCat: true)).ChangedArea());
+    }
+
+    [Fact]
+    public void With_nothing_to_compare_with_the_whole_frame_is_drawn()
+    {
+        var first = new FrameRecorder();
+        first.BeginFrame(450, 800);
+        Scene(first);
+        Assert.Null(first.ChangedArea());
+        Assert.Null(Card(r => Scene(r), r => Scene(r), size2: (451, 800)).ChangedArea());
+    }
+
     /// <summary>The real screens, headless: a still one settles into the same frame; a moving one does not.</summary>
     [Theory]
     [InlineData("02-Chapter", true)]
@@ -205,16 +258,38 @@ public sealed class StillScreenWindowTests : IDisposable
     {
         var (kept, keptLog) = Shot(scene, "kept");
         var (full, fullLog) = Shot(scene, "full", "--repaint-all");
-        var keptFrames = Regex.Match(keptLog, @"window: (\d+) frames, (\d+) drawn, (\d+) kept");
-        Assert.True(keptFrames.Success && int.Parse(keptFrames.Groups[3].Value, CultureInfo.InvariantCulture) > 60,
-            "the still screen was drawn again and again:\n" + keptLog);
+        Assert.True(Frames(keptLog).Kept > 60, "the still screen was drawn again and again:\n" + keptLog);
         Assert.Contains(", 0 kept", fullLog);
-        Assert.Equal((full.Width, full.Height), (kept.Width, kept.Height));
-        var differing = 0;
-        for (var i = 0; i < full.Pixels.Length; i += 4)
-            if (full.Pixels[i] != kept.Pixels[i] || full.Pixels[i + 1] != kept.Pixels[i + 1] || full.Pixels[i + 2] != kept.Pixels[i + 2]) differing++;
-        Assert.Equal(0, differing);
+        Assert.Equal(0, DifferingPixels(full, kept));
         Assert.True(full.DistinctColours() > 50, "the screen is nearly blank");
+    }
+
+    [Theory]
+    [InlineData("00-Start")]
+    [InlineData("01-MainPage")]
+    public void A_moving_screen_drawn_in_parts_is_the_picture_a_full_repaint_draws(string scene)
+    {
+        var (parts, partsLog) = Shot(scene, "parts");
+        var (full, _) = Shot(scene, "full", "--repaint-all");
+        Assert.True(Frames(partsLog).InPart > 100, "the moving screen was not drawn in parts:\n" + partsLog);
+        Assert.Equal(0, DifferingPixels(full, parts));
+    }
+
+    /// <summary>The window's closing report: frames drawn in part, and frames that kept the last picture.</summary>
+    private static (int InPart, int Kept) Frames(string log)
+    {
+        var m = Regex.Match(log, @"window: \d+ frames, \d+ drawn \((\d+) of them in part\), (\d+) kept");
+        Assert.True(m.Success, "no window report:\n" + log);
+        return (int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture), int.Parse(m.Groups[2].Value, CultureInfo.InvariantCulture));
+    }
+
+    private static int DifferingPixels(PngImage a, PngImage b)
+    {
+        Assert.Equal((a.Width, a.Height), (b.Width, b.Height));
+        var differing = 0;
+        for (var i = 0; i < a.Pixels.Length; i += 4)
+            if (a.Pixels[i] != b.Pixels[i] || a.Pixels[i + 1] != b.Pixels[i + 1] || a.Pixels[i + 2] != b.Pixels[i + 2]) differing++;
+        return differing;
     }
 
     [Fact]

@@ -8,7 +8,8 @@ namespace CatCare.Desktop.Rendering;
 /// Takes a frame's drawing as a list of calls, and tells whether it is the very list the last frame drew, on the
 /// same window size. The window then shows the last picture again instead of drawing it: the same calls on the
 /// same renderer give the same pixels, so a still screen costs only its game frame. Anything that moves, every
-/// caret blink, scroll or hover that shows, changes a call, and that frame is drawn in full.
+/// caret blink, scroll or hover that shows, changes a call; <see cref="ChangedArea"/> then tells where the
+/// changed calls drew, in this frame and the last, so only that part of the picture need be drawn again.
 /// </summary>
 public sealed class FrameRecorder : IRenderer
 {
@@ -27,6 +28,9 @@ public sealed class FrameRecorder : IRenderer
         public float A, B, C, D, E, F;
         public Color Color1, Color2;
         public string? Name;
+        /// <summary>For a drawing call: the transforms pushed around it, and where it can colour pixels (the frame's own space, clipped).</summary>
+        public Matrix3x2 World;
+        public RectF Box;
 
         public readonly bool SameAs(in Call o) =>
             Op == o.Op && Flag == o.Flag && Code == o.Code && Color1 == o.Color1 && Color2 == o.Color2
@@ -94,8 +98,63 @@ public sealed class FrameRecorder : IRenderer
         _calls[_count++] = call;
     }
 
+    /// <summary>A drawing call, with where it draws: local bounds (already grown by whatever spills past them) under the pushed transforms and clips.</summary>
+    private void Add(Call call, RectF local)
+    {
+        call.World = _clips.Transform;
+        var box = VisibleArea.Bounds(local, call.World);
+        call.Box = _clips.Clip is { } clip ? VisibleArea.Intersect(box, clip) : box;
+        Add(call);
+    }
+
     private void Shape(Op op, RectF r, float radius, float line, Color color) =>
-        Add(new Call { Op = op, A = r.X, B = r.Y, C = r.Width, D = r.Height, E = radius, F = line, Color1 = color });
+        Add(new Call { Op = op, A = r.X, B = r.Y, C = r.Width, D = r.Height, E = radius, F = line, Color1 = color }, r);
+
+    /// <summary>
+    /// Where the calls that differ from the last frame's drew, in either frame, in the frame's own space; empty
+    /// when no call's pixels changed, null when the whole frame must be drawn (the first, or another window size).
+    /// A pixel outside it is coloured by the very same calls, in the same order, as in the last frame: calls
+    /// equal from the start and from the end are left out, and between them calls are compared one to one where
+    /// both frames have as many. The box of each call is a bound, so the area may be larger than what changed.
+    /// </summary>
+    public RectF? ChangedArea()
+    {
+        if (_lastCount < 0 || _size != _lastSize) return null;
+        int start = 0, n = Math.Min(_count, _lastCount);
+        while (start < n && Same(_calls[start], _last[start])) start++;
+        int endNew = _count, endOld = _lastCount;
+        while (endNew > start && endOld > start && Same(_calls[endNew - 1], _last[endOld - 1])) { endNew--; endOld--; }
+        var area = new Area();
+        if (endNew - start == endOld - start)
+        {
+            for (var i = start; i < endNew; i++)
+                if (!Same(_calls[i], _last[i])) { area.Add(_calls[i]); area.Add(_last[i]); }
+        }
+        else
+        {
+            for (var i = start; i < endNew; i++) area.Add(_calls[i]);
+            for (var i = start; i < endOld; i++) area.Add(_last[i]);
+        }
+        return area.Bounds;
+    }
+
+    private static bool Same(in Call a, in Call b) => a.SameAs(b) && a.World == b.World && a.Box == b.Box;
+
+    private struct Area
+    {
+        private float _x0, _y0, _x1, _y1;
+        private bool _any;
+
+        public void Add(in Call c)
+        {
+            if (c.Op < Op.FillRect || !(c.Box.Width > 0 && c.Box.Height > 0)) return;
+            if (!_any) { (_x0, _y0, _x1, _y1, _any) = (c.Box.X, c.Box.Y, c.Box.Right, c.Box.Bottom, true); return; }
+            _x0 = MathF.Min(_x0, c.Box.X); _y0 = MathF.Min(_y0, c.Box.Y);
+            _x1 = MathF.Max(_x1, c.Box.Right); _y1 = MathF.Max(_y1, c.Box.Bottom);
+        }
+
+        public readonly RectF Bounds => _any ? new RectF(_x0, _y0, _x1 - _x0, _y1 - _y0) : default;
+    }
 
     public void PushTransform(in Matrix3x2 m)
     {
@@ -131,11 +190,22 @@ public sealed class FrameRecorder : IRenderer
     public void StrokeEllipse(RectF rect, float lineWidth, Color color) => Shape(Op.StrokeEllipse, rect, 0, lineWidth, color);
 
     public void DrawImage(string imagePath, RectF dest, Color tint, bool grayscale) =>
-        Add(new Call { Op = Op.Image, Name = imagePath, A = dest.X, B = dest.Y, C = dest.Width, D = dest.Height, Color1 = tint, Flag = grayscale });
+        Add(new Call { Op = Op.Image, Name = imagePath, A = dest.X, B = dest.Y, C = dest.Width, D = dest.Height, Color1 = tint, Flag = grayscale }, dest);
 
     public void DrawGlyph(string fontKey, int codepoint, float x, float baselineY, float size, Color color) =>
-        Add(new Call { Op = Op.Glyph, Name = fontKey, Code = codepoint, A = x, B = baselineY, C = size, Color1 = color });
+        Add(new Call { Op = Op.Glyph, Name = fontKey, Code = codepoint, A = x, B = baselineY, C = size, Color1 = color }, GlyphBounds(x, baselineY, size, 0));
 
     public void DrawOutlinedGlyph(string fontKey, int codepoint, float x, float baselineY, float size, Color color, float outlineWidth, Color outlineColor) =>
-        Add(new Call { Op = Op.OutlinedGlyph, Name = fontKey, Code = codepoint, A = x, B = baselineY, C = size, D = outlineWidth, Color1 = color, Color2 = outlineColor });
+        Add(new Call { Op = Op.OutlinedGlyph, Name = fontKey, Code = codepoint, A = x, B = baselineY, C = size, D = outlineWidth, Color1 = color, Color2 = outlineColor },
+            GlyphBounds(x, baselineY, size, outlineWidth));
+
+    /// <summary>
+    /// Room enough for any glyph of the faces at that size, with its outline: they reach at most about an em
+    /// above the baseline, a third below it, and an em and a bit to the right of the pen.
+    /// </summary>
+    private static RectF GlyphBounds(float x, float baselineY, float size, float outline)
+    {
+        var m = MathF.Abs(size) * 0.5f + MathF.Max(outline, 0f);
+        return new RectF(x - m, baselineY - MathF.Abs(size) * 1.25f - m, MathF.Abs(size) * 1.5f + 2 * m, MathF.Abs(size) * 1.75f + 2 * m);
+    }
 }

@@ -22,6 +22,8 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
     private readonly ILog _log;
     private PixelRect _scissor;
     private PixelRect _view;
+    /// <summary>The view, or the part of it this frame draws again.</summary>
+    private PixelRect _baseClip;
     /// <summary>Nothing of this frame has been drawn yet: a base colour over the whole view can be a clear.</summary>
     private bool _nothingDrawn;
     private int _width, _height;
@@ -48,12 +50,16 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
     /// <summary>Set for a frame to learn what its draws were (see <see cref="DrawTrace"/>).</summary>
     internal DrawTrace? Trace { get => _batch.Trace; set => _batch.Trace = value; }
 
-    /// <summary>Call between BeginDrawing and the frame's drawing.</summary>
-    public void BeginFrame(Letterbox box)
+    /// <summary>
+    /// Call between BeginDrawing and the frame's drawing. With <paramref name="only"/>, nothing outside those
+    /// window pixels is drawn (the rest of the picture is kept from the last frame).
+    /// </summary>
+    public void BeginFrame(Letterbox box, PixelRect? only = null)
     {
         var view = box.ViewPixels;
         _view = new PixelRect(view.X, view.Y, view.Width, view.Height);
-        _state.Reset(box.Matrix, _view);
+        _baseClip = only is { } o ? _view.Intersect(o) : _view;
+        _state.Reset(box.Matrix, _baseClip);
         _nothingDrawn = true;
         _glyphs.BeginFrame();
         _images.BeginFrame();
@@ -200,11 +206,14 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
 
     private static uint Pack(RColor c) => c.R | (uint)c.G << 8 | (uint)c.B << 16 | (uint)c.A << 24;
 
-    /// <summary>Whether the rectangle, unrotated, covers every pixel centre of the view and nothing clips it smaller.</summary>
+    /// <summary>
+    /// Whether the rectangle, unrotated, covers every pixel centre of the view and nothing clips it smaller than
+    /// the frame does (a frame drawn in part clears only its part: the scissor holds the clear to it).
+    /// </summary>
     private bool CoversView(RectF rect)
     {
         var m = _state.Transform;
-        if (m.M12 != 0 || m.M21 != 0 || _state.Clip != _view) return false;
+        if (m.M12 != 0 || m.M21 != 0 || _state.Clip != _baseClip) return false;
         var a = Vector2.Transform(new Vector2(rect.X, rect.Y), m);
         var b = Vector2.Transform(new Vector2(rect.Right, rect.Bottom), m);
         // Every pixel centre, as the quad would fill them: the design area can end a fraction short of the view's last pixel.

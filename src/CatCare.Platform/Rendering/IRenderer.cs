@@ -91,6 +91,10 @@ public sealed class NullRenderer : IRenderer
     private RectF? _clip;
 
     public int Calls { get; private set; }
+    /// <summary>The pushed transforms combined: local space to the frame's own.</summary>
+    public Matrix3x2 Transform => _transform;
+    /// <summary>What the pushed clips leave visible, in the frame's own space; null while nothing clips.</summary>
+    public RectF? Clip => _clip;
 
     /// <summary>Back to no transform and no clip, as at the start of a frame.</summary>
     public void Reset()
