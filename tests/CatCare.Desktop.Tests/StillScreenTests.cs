@@ -258,15 +258,9 @@ public sealed class StillScreenWindowTests : IDisposable
     {
         var (kept, keptLog) = Shot(scene, "kept");
         var (full, fullLog) = Shot(scene, "full", "--repaint-all");
-        var keptFrames = Regex.Match(keptLog, @"window: (\d+) frames, (\d+) drawn \((\d+) of them in part\), (\d+) kept");
-        Assert.True(keptFrames.Success && int.Parse(keptFrames.Groups[4].Value, CultureInfo.InvariantCulture) > 60,
-            "the still screen was drawn again and again:\n" + keptLog);
+        Assert.True(Frames(keptLog).Kept > 60, "the still screen was drawn again and again:\n" + keptLog);
         Assert.Contains(", 0 kept", fullLog);
-        Assert.Equal((full.Width, full.Height), (kept.Width, kept.Height));
-        var differing = 0;
-        for (var i = 0; i < full.Pixels.Length; i += 4)
-            if (full.Pixels[i] != kept.Pixels[i] || full.Pixels[i + 1] != kept.Pixels[i + 1] || full.Pixels[i + 2] != kept.Pixels[i + 2]) differing++;
-        Assert.Equal(0, differing);
+        Assert.Equal(0, DifferingPixels(full, kept));
         Assert.True(full.DistinctColours() > 50, "the screen is nearly blank");
     }
 
@@ -277,13 +271,25 @@ public sealed class StillScreenWindowTests : IDisposable
     {
         var (parts, partsLog) = Shot(scene, "parts");
         var (full, _) = Shot(scene, "full", "--repaint-all");
-        var drawn = Regex.Match(partsLog, @"window: (\d+) frames, (\d+) drawn \((\d+) of them in part\)");
-        Assert.True(drawn.Success && int.Parse(drawn.Groups[3].Value, CultureInfo.InvariantCulture) > 100,
-            "the moving screen was not drawn in parts:\n" + partsLog);
+        Assert.True(Frames(partsLog).InPart > 100, "the moving screen was not drawn in parts:\n" + partsLog);
+        Assert.Equal(0, DifferingPixels(full, parts));
+    }
+
+    /// <summary>The window's closing report: frames drawn in part, and frames that kept the last picture.</summary>
+    private static (int InPart, int Kept) Frames(string log)
+    {
+        var m = Regex.Match(log, @"window: \d+ frames, \d+ drawn \((\d+) of them in part\), (\d+) kept");
+        Assert.True(m.Success, "no window report:\n" + log);
+        return (int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture), int.Parse(m.Groups[2].Value, CultureInfo.InvariantCulture));
+    }
+
+    private static int DifferingPixels(PngImage a, PngImage b)
+    {
+        Assert.Equal((a.Width, a.Height), (b.Width, b.Height));
         var differing = 0;
-        for (var i = 0; i < full.Pixels.Length; i += 4)
-            if (full.Pixels[i] != parts.Pixels[i] || full.Pixels[i + 1] != parts.Pixels[i + 1] || full.Pixels[i + 2] != parts.Pixels[i + 2]) differing++;
-        Assert.Equal(0, differing);
+        for (var i = 0; i < a.Pixels.Length; i += 4)
+            if (a.Pixels[i] != b.Pixels[i] || a.Pixels[i + 1] != b.Pixels[i + 1] || a.Pixels[i + 2] != b.Pixels[i + 2]) differing++;
+        return differing;
     }
 
     [Fact]

@@ -310,36 +310,32 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
         if (OutsideClip(box)) return;
         if (s.Unrotated)
         {
-            Cell(_batch.Reserve(key, 6, box, _width, _height), s, i0, i1 + 1, j0, j1 + 1);
+            Cell(_batch.Reserve(key, 1, box, _width, _height), s, i0, i1 + 1, j0, j1 + 1);
             return;
         }
         var n = 0;
         for (var j = j0; j <= j1; j++)
             for (var i = i0; i <= i1; i++)
                 if (s.Us[i + 1] > s.Us[i] && s.Vs[j + 1] > s.Vs[j]) n++;
-        var dst = _batch.Reserve(key, 6 * n, box, _width, _height);
+        var dst = _batch.Reserve(key, n, box, _width, _height);
         var k = 0;
         for (var j = j0; j <= j1; j++)
             for (var i = i0; i <= i1; i++)
             {
                 if (!(s.Us[i + 1] > s.Us[i] && s.Vs[j + 1] > s.Vs[j])) continue;
                 Cell(dst[k..], s, i, i + 1, j, j + 1);
-                k += 6;
+                k += 4;
             }
     }
 
-    /// <summary>Two triangles from grid column a to b and row c to d.</summary>
+    /// <summary>The quad from grid column a to b and row c to d.</summary>
     private static void Cell(Span<BatchVertex> dst, in ShapeCells s, int a, int b, int c, int d)
     {
         var g = s.Grid;
-        var tl = ShapeVertex(s, g[c * 6 + a], s.Us[a], s.Vs[c]);
-        var br = ShapeVertex(s, g[d * 6 + b], s.Us[b], s.Vs[d]);
-        dst[0] = tl;
+        dst[0] = ShapeVertex(s, g[c * 6 + a], s.Us[a], s.Vs[c]);
         dst[1] = ShapeVertex(s, g[d * 6 + a], s.Us[a], s.Vs[d]);
-        dst[2] = br;
-        dst[3] = tl;
-        dst[4] = br;
-        dst[5] = ShapeVertex(s, g[c * 6 + b], s.Us[b], s.Vs[c]);
+        dst[2] = ShapeVertex(s, g[d * 6 + b], s.Us[b], s.Vs[d]);
+        dst[3] = ShapeVertex(s, g[c * 6 + b], s.Us[b], s.Vs[c]);
     }
 
     private static BatchVertex ShapeVertex(in ShapeCells s, Vector2 p, float u, float v) =>
@@ -449,7 +445,7 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
         if (OutsideClip(box)) return;
         _nothingDrawn = false;
         var rgba = Pack(c);
-        var dst = _batch.Reserve(key, 6, box, _width, _height);
+        var dst = _batch.Reserve(key, 1, box, _width, _height);
         // A two-tone glyph carries its outline colour, premultiplied, where shapes carry their size.
         float r = 0, g = 0, b = 0, mode = BatchVertex.Textured;
         if (outline is { } o)
@@ -461,9 +457,7 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
         dst[0] = new BatchVertex { X = tl.X, Y = tl.Y, U = u0, V = v0, Rgba = rgba, HalfW = r, HalfH = g, Line = b, Radius = mode };
         dst[1] = dst[0] with { X = bl.X, Y = bl.Y, U = u0, V = v1 };
         dst[2] = dst[0] with { X = br.X, Y = br.Y, U = u1, V = v1 };
-        dst[3] = dst[0];
-        dst[4] = dst[2];
-        dst[5] = dst[0] with { X = tr.X, Y = tr.Y, U = u1, V = v0 };
+        dst[3] = dst[0] with { X = tr.X, Y = tr.Y, U = u1, V = v0 };
     }
 
     public void Dispose()

@@ -61,14 +61,15 @@ internal readonly record struct Box(float X0, float Y0, float X1, float Y1)
 }
 
 /// <summary>
-/// The frame's triangles collected in C# and handed to the GPU in one buffer upload per flush, one draw per run of
-/// the same program, texture and blending. A quad joins an earlier run of its kind when it overlaps nothing drawn
+/// The frame's quads collected in C# and handed to the GPU in one buffer upload per flush, one draw per run of
+/// the same program, texture and blending. A quad is four vertices (top left, bottom left, bottom right, top right)
+/// drawn as two triangles through a fixed index buffer: the driver's cost follows the vertices it is sent. A quad joins an earlier run of its kind when it overlaps nothing drawn
 /// after that run, so a screen of cards and labels takes a few draws rather than one per change of kind; quads that
 /// share no pixel can change places without changing the picture.
 /// </summary>
 internal sealed unsafe class VertexBatch : IDisposable
 {
-    public const int Capacity = 1 << 16; // vertices per upload; a quad's six never straddle two uploads
+    public const int Capacity = 1 << 16; // vertices per upload, each addressed by a 16-bit index
     /// <summary>Runs looked back through for one to join.</summary>
     private const int Lookback = 12;
     /// <summary>Past this many boxes a run is tested as its bounding box alone.</summary>
@@ -77,7 +78,7 @@ internal sealed unsafe class VertexBatch : IDisposable
     private sealed class Run
     {
         public RunKey Key;
-        public BatchVertex[] Vertices = new BatchVertex[96];
+        public BatchVertex[] Vertices = new BatchVertex[64];
         public int Count;
         public readonly List<Box> Boxes = new();
         public Box Bounds;
@@ -204,7 +205,7 @@ internal sealed unsafe class VertexBatch : IDisposable
 
     public int Count => _count;
     /// <summary>The runs collected since the last flush, in drawing order.</summary>
-    internal IEnumerable<(RunKey Key, int Vertices)> PendingRuns => _runs.Select(r => (r.Key, r.Count));
+    internal IEnumerable<(RunKey Key, int Quads)> PendingRuns => _runs.Select(r => (r.Key, r.Count / 4));
     /// <summary>Set when the driver refused a shader (raylib then hands back its default one): the picture is wrong.</summary>
     public bool ShaderFailed { get; private set; }
     /// <summary>Runs before each flush draws: textures the batch refers to get their pending texels then.</summary>
@@ -241,6 +242,19 @@ internal sealed unsafe class VertexBatch : IDisposable
         var vao = Rlgl.LoadVertexArray();
         Rlgl.EnableVertexArray(vao);
         var vbo = Rlgl.LoadVertexBuffer(null, Capacity * BatchVertex.Size, true);
+        // Quad q is vertices 4q..4q+3; the index buffer belongs to the vertex array and never changes.
+        var indices = new ushort[Capacity / 4 * 6];
+        for (var q = 0; q < Capacity / 4; q++)
+        {
+            var v = (ushort)(q * 4);
+            indices[q * 6] = v;
+            indices[q * 6 + 1] = (ushort)(v + 1);
+            indices[q * 6 + 2] = (ushort)(v + 2);
+            indices[q * 6 + 3] = v;
+            indices[q * 6 + 4] = (ushort)(v + 2);
+            indices[q * 6 + 5] = (ushort)(v + 3);
+        }
+        fixed (ushort* i = indices) Rlgl.LoadVertexBufferElement(i, indices.Length * sizeof(ushort), false);
         const int glFloat = 0x1406, glUnsignedByte = 0x1401;
         Rlgl.SetVertexAttribute(ShapeSlot, 4, glFloat, false, BatchVertex.Size, 20);
         Rlgl.EnableVertexAttribute(ShapeSlot);
@@ -255,12 +269,14 @@ internal sealed unsafe class VertexBatch : IDisposable
     }
 
     /// <summary>
-    /// Room for n more vertices of one kind covering box (window pixels), flushing first when the buffer is full;
-    /// returns where to write them. They join the latest run of the same kind that nothing drawn since overlaps.
+    /// Room for more quads of one kind covering box (window pixels), flushing first when the buffer is full;
+    /// returns where to write their four vertices each. They join the latest run of the same kind that nothing
+    /// drawn since overlaps.
     /// </summary>
-    public Span<BatchVertex> Reserve(in RunKey key, int n, in Box box, int windowWidth, int windowHeight)
+    public Span<BatchVertex> Reserve(in RunKey key, int quads, in Box box, int windowWidth, int windowHeight)
     {
-        if (n > Capacity) throw new ArgumentOutOfRangeException(nameof(n), "shape larger than a batch");
+        var n = quads * 4;
+        if (n > Capacity) throw new ArgumentOutOfRangeException(nameof(quads), "shape larger than a batch");
         if (_count + n > Capacity) Flush(windowWidth, windowHeight);
         Run? run = null;
         for (int i = _runs.Count - 1, stop = Math.Max(0, _runs.Count - Lookback); i >= stop; i--)
@@ -334,7 +350,7 @@ internal sealed unsafe class VertexBatch : IDisposable
             }
             if (k.Sampling != Sampling.Default) SetSampling(k.Texture, k.Sampling);
             Rlgl.EnableTexture(k.Texture);
-            Rlgl.DrawVertexArray(at, run.Count);
+            Rlgl.DrawVertexArrayElements(at / 4 * 6, run.Count / 4 * 6, null);
             Trace?.Add(k, run.Vertices.AsSpan(0, run.Count), run.Bounds);
             at += run.Count;
             DrawCalls++;
@@ -343,6 +359,7 @@ internal sealed unsafe class VertexBatch : IDisposable
         if (!blending) Rlgl.EnableColorBlend();
         Rlgl.DisableTexture();
         Rlgl.DisableVertexArray();
+        Rlgl.DisableVertexBufferElement();
         Rlgl.DisableShader();
         _runs.Clear();
         Flushes++;
@@ -388,12 +405,15 @@ internal sealed class DrawTrace
     public void Add(in RunKey key, ReadOnlySpan<BatchVertex> v, in Box bounds)
     {
         var area = 0.0;
-        for (var t = 0; t + 2 < v.Length; t += 3)
-            area += Math.Abs((v[t + 1].X - v[t].X) * (v[t + 2].Y - v[t].Y) - (v[t + 2].X - v[t].X) * (v[t + 1].Y - v[t].Y)) / 2;
+        for (var q = 0; q + 3 < v.Length; q += 4)
+            area += Triangle(v[q], v[q + 1], v[q + 2]) + Triangle(v[q], v[q + 2], v[q + 3]);
         Area[(int)key.Program * 2 + (key.Opaque ? 1 : 0)] += area;
         Runs.Add(FormattableString.Invariant(
             $"{key.Program} texture {key.Texture}{(key.Opaque ? " opaque" : "")} {key.Sampling}: {v.Length} vertices, {area:0} px in ({bounds.X0:0},{bounds.Y0:0})-({bounds.X1:0},{bounds.Y1:0})"));
     }
+
+    private static double Triangle(in BatchVertex a, in BatchVertex b, in BatchVertex c) =>
+        Math.Abs((b.X - a.X) * (c.Y - a.Y) - (c.X - a.X) * (b.Y - a.Y)) / 2;
 
     /// <summary>One line: the pixels each kind of run covered, in windows of the given size.</summary>
     public string Summary(int width, int height)
