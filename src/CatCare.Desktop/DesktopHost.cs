@@ -217,7 +217,9 @@ public static unsafe class DesktopHost
             // The last frame before the timed ones is traced: its draws and what they cover go in the report.
             var traced = frameTimes != null && frame == timedFrom;
             if (traced) renderer.Trace = phases.Trace = new DrawTrace();
-            if (draw) DrawFrame(box, recorder, renderer, kept, part);
+            // The first frame is not kept: the first copy costs the driver about 25 ms (a framebuffer and its
+            // copy program), which would hold the first picture back; the second frame is drawn whole and kept.
+            if (draw) DrawFrame(box, recorder, renderer, frame == 1 ? null : kept, part);
             if (traced) renderer.Trace = null;
             var drawDone = clock.Elapsed.TotalSeconds;
             if (engine != null && engine.Scenes.LoadHistory.Count != scenesLoaded)
