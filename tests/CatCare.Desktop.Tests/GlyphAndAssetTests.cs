@@ -52,7 +52,7 @@ public class FontTests
         Assert.Equal(expected, GlyphSizes.RasterSize(screenPx));
 
     [Fact]
-    public void The_rasteriser_maps_a_font_file_and_writes_missing_metrics_into_its_own_copy_only()
+    public void The_rasteriser_maps_a_font_file_and_writes_missing_metrics_into_its_own_copy_only_which_it_keeps()
     {
         var path = FontPath("NotoSansSC-Regular");
         var real = File.ReadAllBytes(path);
@@ -69,14 +69,20 @@ public class FontTests
 
             using (var mapped = GlyphCache.FontFile.Map(emptiedPath, face))
             {
-                var seen = mapped.Bytes;
-                Assert.Equal(emptied.Length, seen.Length);
-                Assert.Equal(face.ReadFileForRasteriser(emptiedPath), seen.ToArray());
-                Assert.Equal((short)face.Ascender, System.Buffers.Binary.BinaryPrimitives.ReadInt16BigEndian(seen[(hhea + 4)..]));
+                // Pages handed back at a scene change are read again as they were, the written copy included.
+                for (var pass = 0; pass < 2; pass++, mapped.ReleasePages())
+                {
+                    var seen = mapped.Bytes;
+                    Assert.Equal(emptied.Length, seen.Length);
+                    Assert.Equal(face.ReadFileForRasteriser(emptiedPath), seen.ToArray());
+                    Assert.Equal((short)face.Ascender, System.Buffers.Binary.BinaryPrimitives.ReadInt16BigEndian(seen[(hhea + 4)..]));
+                }
             }
             Assert.Equal(emptied, File.ReadAllBytes(emptiedPath));
 
             using var intact = GlyphCache.FontFile.Map(path, Platform.Text.FontFace.Load(path));
+            Assert.Equal(real, intact.Bytes.ToArray());
+            intact.ReleasePages();
             Assert.Equal(real, intact.Bytes.ToArray());
         }
         finally { dir.Delete(recursive: true); }

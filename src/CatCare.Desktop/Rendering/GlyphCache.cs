@@ -120,6 +120,15 @@ internal sealed unsafe class GlyphCache : IDisposable
         }
     }
 
+    /// <summary>
+    /// Unmaps the font files' pages read so far (the system keeps them cached; the next new glyph reads its own
+    /// back): a long session has touched most of both files, pages of glyphs long drawn and packed.
+    /// </summary>
+    public void ReleaseFontPages()
+    {
+        foreach (var f in _faces.Values) f?.File.ReleasePages();
+    }
+
     /// <summary>The page's texture, made (with every texel packed so far) when it is first asked for; GL thread only.</summary>
     public Texture2D PageTexture(int page)
     {
@@ -359,10 +368,15 @@ internal sealed unsafe class GlyphCache : IDisposable
         private readonly MemoryMappedViewAccessor _view;
         private bool _disposed;
 
-        private FontFile(MemoryMappedFile map, MemoryMappedViewAccessor view, IntPtr data, int length)
+        private readonly IntPtr _base;
+        private readonly bool _copyOnWrite;
+
+        private FontFile(MemoryMappedFile map, MemoryMappedViewAccessor view, IntPtr mapping, IntPtr data, int length, bool copyOnWrite)
         {
             _map = map;
             _view = view;
+            _base = mapping;
+            _copyOnWrite = copyOnWrite;
             Data = data;
             Length = length;
         }
@@ -383,12 +397,12 @@ internal sealed unsafe class GlyphCache : IDisposable
                 var length = checked((int)stream.Length);
                 map = MemoryMappedFile.CreateFromFile(stream, null, 0, access, HandleInheritability.None, leaveOpen: false);
                 view = map.CreateViewAccessor(0, length, access);
-                byte* p = null;
-                view.SafeMemoryMappedViewHandle.AcquirePointer(ref p);
-                p += view.PointerOffset;
+                byte* mapping = null;
+                view.SafeMemoryMappedViewHandle.AcquirePointer(ref mapping);
+                var p = mapping + view.PointerOffset;
                 // Copy-on-write: the pages written go private to this process; the file stays as it is.
                 if (patch) metrics.PatchForRasteriser(new Span<byte>(p, length));
-                return new FontFile(map, view, (IntPtr)p, length);
+                return new FontFile(map, view, (IntPtr)mapping, (IntPtr)p, length, patch);
             }
             catch
             {
@@ -397,6 +411,21 @@ internal sealed unsafe class GlyphCache : IDisposable
                 throw;
             }
         }
+
+        /// <summary>
+        /// Gives the mapped pages back to the system's cache; a copy-on-write file keeps them, its written page
+        /// being its own.
+        /// </summary>
+        public void ReleasePages()
+        {
+            if (_disposed || _copyOnWrite || !OperatingSystem.IsLinux()) return;
+            try { madvise(_base, (nuint)(Length + (long)(Data - _base)), DontNeed); }
+            catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException) { }
+        }
+
+        private const int DontNeed = 4;
+        [System.Runtime.InteropServices.DllImport("libc", SetLastError = false)]
+        private static extern int madvise(IntPtr address, nuint length, int advice);
 
         public void Dispose()
         {
