@@ -57,19 +57,19 @@ public static unsafe class DesktopHost
         using var fileLog = new ConsoleFileLog(Path.Combine(dataDir, "game.log"));
         var log = new TeeLog(fileLog);
 
-        // The sound device is opened and the engine (save file, fonts, UI packages, scene list) made, its first
-        // scene loaded, while the window opens: a tenth of a second spent in the driver. This thread waits for it
-        // before the first frame, so the game's code still runs one step at a time; it never touches the window.
-        // Its first frame is played too, into the frame recorder, and the pictures and glyphs it draws are decoded
-        // and rasterised meanwhile (the renderer touches no GL until its first frame), so the window's first frame
-        // only has them to upload.
-        IAudioBackend audio = new SilentAudio();
+        // The engine (save file, fonts, UI packages, scene list) is made and its first scene loaded while the
+        // window opens: a tenth of a second spent in the driver. This thread waits for it before the first frame,
+        // so the game's code still runs one step at a time; it never touches the window. Its first frame is played
+        // too, into the frame recorder, and the pictures and glyphs it draws are decoded and rasterised meanwhile
+        // (the renderer touches no GL until its first frame), so the window's first frame only has them to upload.
+        // The sound device opens once the first frame is shown (LateAudio): opened beside the window, it held the
+        // library loader the window's driver was waiting for, and beside the first frame it slowed that.
+        var audio = new LateAudio(() => RaylibAudio.Open(assets, log));
         var renderer = new RaylibRenderer(assets, log);
         var recorder = new FrameRecorder();
         var (width, height) = options.WindowSize ?? (StartWidth, StartHeight);
         var engine = options.Demo || options.BenchPicture ? null : Task.Run(() =>
         {
-            audio = RaylibAudio.Open(assets, log);
             var e = CreateEngine(options, assets, dataDir, log, audio);
             e.Boot();
             recorder.BeginFrame(width, height);
@@ -87,7 +87,7 @@ public static unsafe class DesktopHost
         {
             log.Error("the window could not be opened");
             try { engine?.Wait(); } catch (AggregateException) { }
-            (audio as IDisposable)?.Dispose();
+            audio.Dispose();
             return 1;
         }
         Raylib.SetWindowTitle(Title);
@@ -105,7 +105,7 @@ public static unsafe class DesktopHost
                 : options.BenchPicture ? new BenchPicture(assets, options.BenchLabels)
                 : new EngineGame(engine!.GetAwaiter().GetResult());
             signals.FramesRunning();
-            code = Loop(options, game, renderer, recorder, log);
+            code = Loop(options, game, renderer, recorder, log, firstFrameShown: engine != null ? audio.Start : null);
         }
         catch (Exception ex)
         {
@@ -117,7 +117,7 @@ public static unsafe class DesktopHost
             try { game?.Shutdown(); }
             catch (Exception ex) { log.Error("the save could not be written on closing", ex); code = 1; }
             renderer.Dispose();
-            (audio as IDisposable)?.Dispose();
+            audio.Dispose();
             Raylib.CloseWindow();
         }
         return code;
@@ -146,7 +146,7 @@ public static unsafe class DesktopHost
     private static float FirstFrameSeconds(DesktopOptions options) => options.FrameLimit != null ? (float)FrameSeconds : 0f;
 
     /// <summary>The frames; an engine's first frame has already been played into <paramref name="recorder"/>.</summary>
-    private static int Loop(DesktopOptions options, IHostedGame game, RaylibRenderer renderer, FrameRecorder recorder, ILog log)
+    private static int Loop(DesktopOptions options, IHostedGame game, RaylibRenderer renderer, FrameRecorder recorder, ILog log, Action? firstFrameShown)
     {
         var input = new InputPump(game);
         var windowState = new WindowStateTracker();
@@ -217,7 +217,9 @@ public static unsafe class DesktopHost
             // The last frame before the timed ones is traced: its draws and what they cover go in the report.
             var traced = frameTimes != null && frame == timedFrom;
             if (traced) renderer.Trace = phases.Trace = new DrawTrace();
-            if (draw) DrawFrame(box, recorder, renderer, kept, part);
+            // The first frame is not kept: the first copy costs the driver about 25 ms (a framebuffer and its
+            // copy program), which would hold the first picture back; the second frame is drawn whole and kept.
+            if (draw) DrawFrame(box, recorder, renderer, frame == 1 ? null : kept, part);
             if (traced) renderer.Trace = null;
             var drawDone = clock.Elapsed.TotalSeconds;
             if (engine != null && engine.Scenes.LoadHistory.Count != scenesLoaded)
@@ -243,6 +245,7 @@ public static unsafe class DesktopHost
             }
             if (draw) Raylib.EndDrawing();
             else Raylib.PollInputEvents();
+            if (frame == 1) firstFrameShown?.Invoke();
             // EndDrawing polled the window's events; each poll's keys and clicks must be read before the next poll.
             input.Poll(box);
             if (script.TourDone && tourEnd == 0) tourEnd = frame;

@@ -50,6 +50,55 @@ public class FontTests
     [InlineData(5000f, GlyphSizes.Max)]
     public void Raster_sizes_are_whole_pixels_then_coarser_steps(float screenPx, int expected) =>
         Assert.Equal(expected, GlyphSizes.RasterSize(screenPx));
+
+    [Fact]
+    public void The_rasteriser_maps_a_font_file_and_writes_missing_metrics_into_its_own_copy_only_which_it_keeps()
+    {
+        var path = FontPath("NotoSansSC-Regular");
+        var real = File.ReadAllBytes(path);
+        var dir = Directory.CreateTempSubdirectory("catcare-map-");
+        try
+        {
+            // A copy whose hhea ascender and descender are empty: the face takes them from OS/2.
+            var hhea = HheaOffset(real);
+            var emptied = (byte[])real.Clone();
+            emptied.AsSpan(hhea + 4, 4).Clear();
+            var emptiedPath = Path.Combine(dir.FullName, "Emptied.ttf");
+            File.WriteAllBytes(emptiedPath, emptied);
+            var face = Platform.Text.FontFace.Load(emptiedPath);
+
+            using (var mapped = GlyphCache.FontFile.Map(emptiedPath, face))
+            {
+                // Pages handed back at a scene change are read again as they were, the written copy included.
+                for (var pass = 0; pass < 2; pass++, mapped.ReleasePages())
+                {
+                    var seen = mapped.Bytes;
+                    Assert.Equal(emptied.Length, seen.Length);
+                    Assert.Equal(face.ReadFileForRasteriser(emptiedPath), seen.ToArray());
+                    Assert.Equal((short)face.Ascender, System.Buffers.Binary.BinaryPrimitives.ReadInt16BigEndian(seen[(hhea + 4)..]));
+                }
+            }
+            Assert.Equal(emptied, File.ReadAllBytes(emptiedPath));
+
+            using var intact = GlyphCache.FontFile.Map(path, Platform.Text.FontFace.Load(path));
+            Assert.Equal(real, intact.Bytes.ToArray());
+            intact.ReleasePages();
+            Assert.Equal(real, intact.Bytes.ToArray());
+        }
+        finally { dir.Delete(recursive: true); }
+    }
+
+    private static int HheaOffset(byte[] font)
+    {
+        int count = (font[4] << 8) | font[5];
+        for (var i = 0; i < count; i++)
+        {
+            var r = 12 + i * 16;
+            if (System.Text.Encoding.ASCII.GetString(font, r, 4) == "hhea")
+                return (font[r + 8] << 24) | (font[r + 9] << 16) | (font[r + 10] << 8) | font[r + 11];
+        }
+        throw new InvalidDataException("no hhea");
+    }
 }
 
 public class AssetTests

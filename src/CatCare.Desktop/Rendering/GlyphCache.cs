@@ -1,4 +1,4 @@
-using System.Runtime.InteropServices;
+using System.IO.MemoryMappedFiles;
 using CatCare.Platform;
 using CatCare.Platform.Text;
 using Raylib_cs;
@@ -53,6 +53,7 @@ internal sealed unsafe class GlyphCache : IDisposable
     internal sealed class Face
     {
         public required string Key;
+        public required FontFile File;
         public required IntPtr Data;
         public required int Length;
         /// <summary>The same parsed face the layout measures with: one source of metrics for both.</summary>
@@ -83,13 +84,11 @@ internal sealed unsafe class GlyphCache : IDisposable
             else
             {
                 var metrics = SharedFace(fontKey) ?? FontFace.Load(path);
-                var bytes = metrics.ReadFileForRasteriser(path);
-                var data = (IntPtr)NativeMemory.Alloc((nuint)bytes.Length);
-                bytes.CopyTo(new Span<byte>((void*)data, bytes.Length));
-                face = new Face { Key = fontKey, Data = data, Length = bytes.Length, Metrics = metrics };
+                var file = FontFile.Map(path, metrics);
+                face = new Face { Key = fontKey, File = file, Data = file.Data, Length = file.Length, Metrics = metrics };
             }
         }
-        catch (Exception ex) when (ex is IOException or InvalidDataException or UnauthorizedAccessException)
+        catch (Exception ex) when (ex is IOException or InvalidDataException or UnauthorizedAccessException or ArgumentException)
         {
             _log.Warning($"font {fontKey} unreadable: {ex.Message}");
         }
@@ -119,6 +118,15 @@ internal sealed unsafe class GlyphCache : IDisposable
             f.Sizes.Clear();
             f.PreloadedSizes = 0;
         }
+    }
+
+    /// <summary>
+    /// Unmaps the font files' pages read so far (the system keeps them cached; the next new glyph reads its own
+    /// back): a long session has touched most of both files, pages of glyphs long drawn and packed.
+    /// </summary>
+    public void ReleaseFontPages()
+    {
+        foreach (var f in _faces.Values) f?.File.ReleasePages();
     }
 
     /// <summary>The page's texture, made (with every texel packed so far) when it is first asked for; GL thread only.</summary>
@@ -346,7 +354,86 @@ internal sealed unsafe class GlyphCache : IDisposable
         foreach (var p in _pages) if (p.Texture.Id != 0) Raylib.UnloadTexture(p.Texture);
         _pages.Clear();
         foreach (var f in _faces.Values)
-            if (f != null) NativeMemory.Free((void*)f.Data);
+            f?.File.Dispose();
         _faces.Clear();
+    }
+
+    /// <summary>
+    /// A font file as the rasteriser reads it: mapped, not read, so only the pages of the glyphs drawn take memory,
+    /// and those the system can drop and read again. A file whose metrics must be written in is mapped copy-on-write.
+    /// </summary>
+    internal sealed class FontFile : IDisposable
+    {
+        private readonly MemoryMappedFile _map;
+        private readonly MemoryMappedViewAccessor _view;
+        private bool _disposed;
+
+        private readonly IntPtr _base;
+        private readonly bool _copyOnWrite;
+
+        private FontFile(MemoryMappedFile map, MemoryMappedViewAccessor view, IntPtr mapping, IntPtr data, int length, bool copyOnWrite)
+        {
+            _map = map;
+            _view = view;
+            _base = mapping;
+            _copyOnWrite = copyOnWrite;
+            Data = data;
+            Length = length;
+        }
+
+        public IntPtr Data { get; }
+        public int Length { get; }
+        public ReadOnlySpan<byte> Bytes => new((void*)Data, Length);
+
+        public static FontFile Map(string path, FontFace metrics)
+        {
+            var patch = metrics.RasteriserNeedsPatch;
+            var access = patch ? MemoryMappedFileAccess.CopyOnWrite : MemoryMappedFileAccess.Read;
+            var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+            MemoryMappedFile? map = null;
+            MemoryMappedViewAccessor? view = null;
+            try
+            {
+                var length = checked((int)stream.Length);
+                map = MemoryMappedFile.CreateFromFile(stream, null, 0, access, HandleInheritability.None, leaveOpen: false);
+                view = map.CreateViewAccessor(0, length, access);
+                byte* mapping = null;
+                view.SafeMemoryMappedViewHandle.AcquirePointer(ref mapping);
+                var p = mapping + view.PointerOffset;
+                // Copy-on-write: the pages written go private to this process; the file stays as it is.
+                if (patch) metrics.PatchForRasteriser(new Span<byte>(p, length));
+                return new FontFile(map, view, (IntPtr)mapping, (IntPtr)p, length, patch);
+            }
+            catch
+            {
+                view?.Dispose();
+                if (map != null) map.Dispose(); else stream.Dispose();
+                throw;
+            }
+        }
+
+        /// <summary>
+        /// Gives the mapped pages back to the system's cache; a copy-on-write file keeps them, its written page
+        /// being its own.
+        /// </summary>
+        public void ReleasePages()
+        {
+            if (_disposed || _copyOnWrite || !OperatingSystem.IsLinux()) return;
+            try { madvise(_base, (nuint)(Length + (long)(Data - _base)), DontNeed); }
+            catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException) { }
+        }
+
+        private const int DontNeed = 4;
+        [System.Runtime.InteropServices.DllImport("libc", SetLastError = false)]
+        private static extern int madvise(IntPtr address, nuint length, int advice);
+
+        public void Dispose()
+        {
+            if (_disposed) return;
+            _disposed = true;
+            _view.SafeMemoryMappedViewHandle.ReleasePointer();
+            _view.Dispose();
+            _map.Dispose();
+        }
     }
 }

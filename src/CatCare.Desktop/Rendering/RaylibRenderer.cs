@@ -103,6 +103,7 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
             // After the flush: the pictures it drew were in use until then.
             _releaseAfterFrame = false;
             _images.ReleaseUndrawn();
+            _glyphs.ReleaseFontPages();
         }
     }
 

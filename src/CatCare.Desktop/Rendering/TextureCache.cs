@@ -73,11 +73,14 @@ internal sealed unsafe class TextureCache : IDisposable
     }
 
     /// <summary>
-    /// A picture's pixels went through the C heap (decoding, mipmaps, the driver's copy); freed, they stay with the
-    /// process unless the allocator is asked to hand the free pages back.
+    /// A scene left is the moment to hand back what it held. A picture's pixels went through the C heap (decoding,
+    /// mipmaps, the driver's copy); freed, they stay with the process unless the allocator is asked to return the
+    /// free pages. The managed heap keeps a young generation sized to the processor's cache (tens of MiB here)
+    /// filled between its rare collections; one compacting collection gives those pages back too (about 2 ms).
     /// </summary>
     private static void ReturnFreedMemory()
     {
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         if (!OperatingSystem.IsLinux()) return;
         try { malloc_trim(0); }
         catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException) { } // not glibc

@@ -81,12 +81,19 @@ public sealed class FontFace
     public byte[] ReadFileForRasteriser(string path)
     {
         var bytes = File.ReadAllBytes(path);
-        if (_hheaEmpty && _hheaAt + 4 <= bytes.Length)
-        {
-            BinaryPrimitives.WriteInt16BigEndian(bytes.AsSpan((int)_hheaAt, 2), (short)Ascender);
-            BinaryPrimitives.WriteInt16BigEndian(bytes.AsSpan((int)_hheaAt + 2, 2), (short)Descender);
-        }
+        PatchForRasteriser(bytes);
         return bytes;
+    }
+
+    /// <summary>Whether <see cref="PatchForRasteriser"/> changes the file: a rasteriser reading it unchanged may map it as it is.</summary>
+    public bool RasteriserNeedsPatch => _hheaEmpty;
+
+    /// <summary>Writes the metrics this face lays out with into a copy of its file whose hhea left them empty.</summary>
+    public void PatchForRasteriser(Span<byte> file)
+    {
+        if (!_hheaEmpty || _hheaAt + 4 > file.Length) return;
+        BinaryPrimitives.WriteInt16BigEndian(file.Slice((int)_hheaAt, 2), (short)Ascender);
+        BinaryPrimitives.WriteInt16BigEndian(file.Slice((int)_hheaAt + 2, 2), (short)Descender);
     }
 
     /// <summary>Reads a .ttf/.otf (or the first face of a .ttc). Throws <see cref="InvalidDataException"/> for a file that is not a usable font.</summary>
