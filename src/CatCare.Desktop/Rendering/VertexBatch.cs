@@ -106,7 +106,8 @@ internal sealed unsafe class VertexBatch : IDisposable
     private readonly int[] _mvpLoc = new int[4], _textureLoc = new int[4];
     private readonly (int W, int H)[] _projectedFor = new (int, int)[4];
 
-    // Fixed attribute slots, so one vertex layout serves every program.
+    // Fixed attribute slots, so one vertex layout serves every program. A quad's colour and shape are the same at its
+    // four corners, so they are flat: the rasteriser hands each pixel the value instead of interpolating it.
     private const string VertexShader = """
         #version 330
         layout(location = 0) in vec3 vertexPosition;
@@ -115,8 +116,8 @@ internal sealed unsafe class VertexBatch : IDisposable
         layout(location = 6) in vec4 vertexShape;
         uniform mat4 mvp;
         out vec2 fragTexCoord;
-        out vec4 fragColor;
-        out vec4 fragShape;
+        flat out vec4 fragColor;
+        flat out vec4 fragShape;
         void main()
         {
             fragTexCoord = vertexTexCoord;
@@ -129,7 +130,7 @@ internal sealed unsafe class VertexBatch : IDisposable
 
     private const string SolidShader = """
         #version 330
-        in vec4 fragColor;
+        flat in vec4 fragColor;
         out vec4 finalColor;
         void main() { finalColor = fragColor; }
         """;
@@ -137,7 +138,7 @@ internal sealed unsafe class VertexBatch : IDisposable
     private const string TexturedShader = """
         #version 330
         in vec2 fragTexCoord;
-        in vec4 fragColor;
+        flat in vec4 fragColor;
         uniform sampler2D texture0;
         out vec4 finalColor;
         void main() { finalColor = texture(texture0, fragTexCoord) * fragColor; }
@@ -147,8 +148,8 @@ internal sealed unsafe class VertexBatch : IDisposable
     private const string TwoToneShader = """
         #version 330
         in vec2 fragTexCoord;
-        in vec4 fragColor;
-        in vec4 fragShape;
+        flat in vec4 fragColor;
+        flat in vec4 fragShape;
         uniform sampler2D texture0;
         out vec4 finalColor;
         void main()
@@ -166,8 +167,8 @@ internal sealed unsafe class VertexBatch : IDisposable
     private const string ShapeShader = """
         #version 330
         in vec2 fragTexCoord;
-        in vec4 fragColor;
-        in vec4 fragShape;
+        flat in vec4 fragColor;
+        flat in vec4 fragShape;
         out vec4 finalColor;
 
         float roundRectDistance(vec2 p, vec2 h, float r)
