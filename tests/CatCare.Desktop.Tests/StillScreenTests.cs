@@ -271,7 +271,7 @@ public sealed class StillScreenWindowTests : IDisposable
     {
         var (parts, partsLog) = Shot(scene, "parts");
         var (full, _) = Shot(scene, "full", "--repaint-all");
-        Assert.True(Frames(partsLog).InPart > 100, "the moving screen was not drawn in parts:\n" + partsLog);
+        Assert.True(Frames(partsLog).InPart > 50, "the moving screen was not drawn in parts:\n" + partsLog);
         Assert.Equal(0, DifferingPixels(full, parts));
     }
 

@@ -15,10 +15,12 @@ namespace CatCare.Desktop.Rendering;
 internal sealed partial class KeptPicture : IDisposable
 {
     /// <summary>Past this share of the view a frame is drawn whole: the part would cost nearly as much.</summary>
-    public const float MaxPartShare = 0.6f;
+    public const float MaxPartShare = 0.4f;
 
     private uint _fbo, _texture;
     private bool _whole;
+    /// <summary>The frame being drawn changed over most of the view.</summary>
+    private bool _moving;
     private (int W, int H) _size;
 
     /// <summary>False once the driver could not keep a picture: frames are then drawn whole.</summary>
@@ -36,8 +38,8 @@ internal sealed partial class KeptPicture : IDisposable
     /// </summary>
     public PixelRect? Part(RectF? changed, Letterbox box)
     {
-        if (changed is not { } c || !Usable || !_whole || _size != (box.WindowWidth, box.WindowHeight)) return null;
-        if (!(c.Width > 0 && c.Height > 0)) return new PixelRect(0, 0, 0, 0);
+        if (changed is not { } c || !Usable) return null;
+        if (!(c.Width > 0 && c.Height > 0)) return _whole ? new PixelRect(0, 0, 0, 0) : null;
         var m = box.Matrix;
         var a = Vector2.Transform(new Vector2(c.X, c.Y), m);
         var b = Vector2.Transform(new Vector2(c.Right, c.Bottom), m);
@@ -48,7 +50,9 @@ internal sealed partial class KeptPicture : IDisposable
         var y1 = (int)MathF.Ceiling(Math.Clamp(MathF.Max(a.Y, b.Y) + grow, -1f, box.WindowHeight + 1f));
         var (vx, vy, vw, vh) = box.ViewPixels;
         var part = new PixelRect(x0, y0, x1 - x0, y1 - y0).Intersect(new PixelRect(vx, vy, vw, vh));
-        return (float)part.Width * part.Height > MaxPartShare * vw * vh ? null : part;
+        // While most of the screen moves, keeping each picture costs a copy that no frame uses.
+        _moving = (float)part.Width * part.Height > MaxPartShare * vw * vh;
+        return _moving || !_whole || _size != (box.WindowWidth, box.WindowHeight) ? null : part;
     }
 
     /// <summary>Before a part is drawn: the window's buffer gets the last picture back.</summary>
@@ -62,6 +66,14 @@ internal sealed partial class KeptPicture : IDisposable
     public void Keep(int width, int height, PixelRect? part)
     {
         if (!Usable) return;
+        if (_moving && part == null)
+        {
+            // The next frame most likely moves as much: it is drawn whole, and the first one that changes
+            // little is kept again.
+            _moving = false;
+            _whole = false;
+            return;
+        }
         if (_fbo == 0 || _size != (width, height))
         {
             Unload();
