@@ -7,10 +7,12 @@
 #   frame   frame time (--bench-window, unthrottled, full repaints) per screen, at each window size
 #   cores   processor cores used at 60 fps per screen (450x800)
 #   memory  resident memory after 100 scene changes
+# start and memory measure the game as players get it (--build release: self-contained and trimmed, as
+# tools/release.sh makes it); --build plain measures the framework-dependent build the other parts use.
 #   picture the renderer benchmark's picture (200 cards, 50 labels, 20 pictures) and its outlined labels
 #
 # usage: bench/compare-window.sh [--pairs N] [--parts start,frame,cores,memory] [--screens chapter,main,...]
-#                                [--sizes 450x800,750x1334] [--seconds S] [--no-publish]
+#                                [--sizes 450x800,750x1334] [--seconds S] [--build release|plain] [--no-publish]
 # screens: chapter start main cafe lanes story tarot (the default) and kitchen recipe honors (still pop-ups).
 # e.g. one quick look:  bench/compare-window.sh --pairs 3 --parts frame --screens main --sizes 450x800
 set -euo pipefail
@@ -21,16 +23,18 @@ ARGS=()
 for a in "$@"; do
   case "$a" in
     --no-publish) PUBLISH=0 ;;
-    -h|--help) sed -n '2,18p' "${BASH_SOURCE[0]}" | sed 's/^# \{0,1\}//'; exit 0 ;;
+    -h|--help) sed -n '2,17p' "${BASH_SOURCE[0]}" | sed 's/^# \{0,1\}//'; exit 0 ;;
     *) ARGS+=("$a") ;;
   esac
 done
 command -v xvfb-run >/dev/null || { echo "needs xvfb-run (apt-get install -y xvfb xauth libgl1-mesa-dri)" >&2; exit 1; }
 command -v python3 >/dev/null || { echo "needs python3" >&2; exit 1; }
 mkdir -p "$OUT"
-if [ "$PUBLISH" = 1 ] || [ ! -x "$OUT/game/CatCare.Desktop" ] || [ ! -x "$OUT/bare/CatCare.BareRaylib" ]; then
+if [ "$PUBLISH" = 1 ] || [ ! -x "$OUT/game/CatCare.Desktop" ] || [ ! -x "$OUT/release/CatCare.Desktop" ] || [ ! -x "$OUT/bare/CatCare.BareRaylib" ]; then
   echo "publishing (ReadyToRun)..."
   dotnet publish "$ROOT/src/CatCare.Desktop" -c Release -r linux-x64 --self-contained false -o "$OUT/game" -v q >/dev/null
+  rm -rf "$OUT/release"
+  dotnet publish "$ROOT/src/CatCare.Desktop" -c Release -r linux-x64 --self-contained true -p:CatCareTrimmed=true -p:DebugType=none -o "$OUT/release" -v q >/dev/null
   dotnet publish "$ROOT/bench/CatCare.BareRaylib" -c Release -r linux-x64 --self-contained false -p:PublishReadyToRun=true -o "$OUT/bare" -v q >/dev/null
 fi
 
@@ -44,9 +48,13 @@ p.add_argument("--parts", default="start,frame,cores,memory")
 p.add_argument("--screens", default="chapter,start,main,cafe,lanes,story,tarot")
 p.add_argument("--sizes", default="450x800,750x1334")
 p.add_argument("--seconds", type=float, default=4.0, help="length of each processor measurement")
+p.add_argument("--build", choices=["release", "plain"], default="release", help="the game's build for start and memory")
 a = p.parse_args(sys.argv[3:])
 
 GAME = [f"{out}/game/CatCare.Desktop", "--assets", f"{root}/assets"]
+# Start-up and memory are the runtime's as much as ours: measured on the build players run.
+STARTGAME = [f"{out}/{'release' if a.build == 'release' else 'game'}/CatCare.Desktop", "--assets", f"{root}/assets"]
+BUILD = "the release build, self-contained and trimmed" if a.build == "release" else "the framework-dependent build"
 BARE = [f"{out}/bare/CatCare.BareRaylib", "--assets", f"{root}/assets"]
 XVFB = ["xvfb-run", "-a", "-s", "-screen 0 1400x1400x24"]
 NOW = int(time.time())
@@ -160,11 +168,11 @@ print(f"machine: {os.cpu_count()} cores, load average {load()} at the start; {a.
 summary = []
 
 if "start" in parts:
-    print("\n== cold start to the first frame (the start screen at 450x800)")
+    print(f"\n== cold start to the first frame (the start screen at 450x800; {BUILD})")
     figs = {}
     def game_start():
         d = data_dir(None)
-        try: v = run(GAME + ["--data-dir", d, "--startup-report"], r"first frame: ([0-9.]+) ms, peak memory ([0-9.]+) MiB")
+        try: v = run(STARTGAME + ["--data-dir", d, "--startup-report"], r"first frame: ([0-9.]+) ms, peak memory ([0-9.]+) MiB")
         finally: shutil.rmtree(d, ignore_errors=True)
         figs["g"] = v; return v[0] if v else None
     def bare_start():
@@ -212,11 +220,11 @@ if "cores" in parts:
         summary.append((f"cores {s}", pairs(s, gc, bc, "cores")))
 
 if "memory" in parts:
-    print("\n== resident memory after 100 scene changes (bare: after 300 frames of its screen)")
+    print(f"\n== resident memory after 100 scene changes (bare: after 300 frames of its screen; {BUILD})")
     def gm():
         d = data_dir(HOME)
         try:
-            v = run(GAME + ["--data-dir", d, "--scene", "00-Start", "--bench-tour", TOUR], r"memory after [^:]*: ([0-9.]+) MiB \(peak ([0-9.]+) MiB\), images ([0-9]+)", timeout=300)
+            v = run(STARTGAME + ["--data-dir", d, "--scene", "00-Start", "--bench-tour", TOUR], r"memory after [^:]*: ([0-9.]+) MiB \(peak ([0-9.]+) MiB\), images ([0-9]+)", timeout=300)
         finally: shutil.rmtree(d, ignore_errors=True)
         return v[0] if v else None
     def bm():
