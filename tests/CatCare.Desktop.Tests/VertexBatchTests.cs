@@ -42,4 +42,55 @@ public class VertexBatchTests
         batch.Reserve(Text with { Sampling = Sampling.Trilinear }, 1, At(40, 0), 100, 100);
         Assert.Equal(3, batch.PendingRuns.Count());
     }
+
+    /// <summary>An axis-aligned quad whose texture coordinate is a tenth of its window position.</summary>
+    private static void Put(VertexBatch batch, RunKey key, Box b, float skew = 0)
+    {
+        var v = batch.Reserve(key, 1, b, 100, 100);
+        BatchVertex At(float x, float y) => new() { X = x, Y = y, U = x / 10, V = y / 10, Rgba = 0xff336699 };
+        v[0] = At(b.X0, b.Y0);
+        v[1] = At(b.X0 + skew, b.Y1);
+        v[2] = At(b.X1 + skew, b.Y1);
+        v[3] = At(b.X1, b.Y0);
+    }
+
+    private static List<Box> Quads(VertexBatch batch, int run)
+    {
+        var v = batch.PendingVertices(run);
+        var boxes = new List<Box>();
+        for (var q = 0; q < v.Length; q += 4)
+        {
+            // Each piece keeps the mapping from window position to texture coordinate.
+            for (var i = 0; i < 4; i++)
+            {
+                Assert.Equal(v[q + i].X / 10, v[q + i].U, 4);
+                Assert.Equal(v[q + i].Y / 10, v[q + i].V, 4);
+            }
+            boxes.Add(new Box(v[q].X, v[q].Y, v[q + 2].X, v[q + 2].Y));
+        }
+        return boxes;
+    }
+
+    /// <summary>
+    /// What an opaque face will paint over in full never shows: quads already collected are cut to the parts
+    /// outside it, in their places (a quad after them in the run may lie over them); rotated quads and faces too
+    /// small to pay are left alone.
+    /// </summary>
+    [Fact]
+    public void An_opaque_face_cuts_away_what_lies_beneath_it_and_nothing_else()
+    {
+        using var batch = new VertexBatch();
+        Put(batch, Solid, new Box(0, 0, 40, 40));         // a shadow, the face's middle over its middle
+        Put(batch, Solid, new Box(10, 10, 30, 30));       // wholly under the face: goes
+        Put(batch, Solid, new Box(50, 50, 60, 60));       // beside it: stays, after the shadow's pieces
+        Put(batch, Edge, new Box(0, 0, 40, 40), skew: 4); // slanted: not cut
+        batch.Occlude(new Box(5, 5, 35, 35));
+        Assert.Equal(
+            [new(0, 0, 40, 5), new(0, 35, 40, 40), new(0, 5, 5, 35), new(35, 5, 40, 35), new(50, 50, 60, 60)],
+            Quads(batch, 0));
+        Assert.Equal([(Solid, 5), (Edge, 1)], batch.PendingRuns);
+
+        batch.Occlude(new Box(0, 0, 20, 10));             // too thin to be worth the cut
+        Assert.Equal([(Solid, 5), (Edge, 1)], batch.PendingRuns);
+    }
 }

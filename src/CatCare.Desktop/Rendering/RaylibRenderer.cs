@@ -244,6 +244,14 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
         var ux = halfW + margin; var uy = halfH + margin;
         var cross = ShapeCoverage.WholeCross(new Vector2(halfW, halfH), shape, lineW, ellipse);
         // A small shape stays one quad: a draw of its own for a few plain pixels costs more than it saves.
+        if (cross is { } whole && line <= 0 && color.A == 255 && m.M12 == 0 && m.M21 == 0 && m.M11 > 0 && m.M22 > 0)
+        {
+            // An opaque face hides whatever is collected beneath its whole part (a shadow, the art behind it).
+            var centre = Vector2.Transform(new Vector2(rect.X + rect.Width / 2f, rect.Y + rect.Height / 2f), m);
+            var tall = whole.X1 * whole.Y2 >= whole.X2 * whole.Y1;
+            var (hx, hy) = tall ? (whole.X1, whole.Y2) : (whole.X2, whole.Y1);
+            _batch.Occlude(new Box(centre.X - hx, centre.Y - hy, centre.X + hx, centre.Y + hy));
+        }
         var crossArea = cross is { } w ? 4 * (w.X1 * w.Y2 + (w.X2 - w.X1) * w.Y1) : 0f;
         if (crossArea < MinCrossArea) cross = null;
         Span<float> us = stackalloc float[6];

@@ -207,6 +207,8 @@ internal sealed unsafe class VertexBatch : IDisposable
     public int Count => _count;
     /// <summary>The runs collected since the last flush, in drawing order.</summary>
     internal IEnumerable<(RunKey Key, int Quads)> PendingRuns => _runs.Select(r => (r.Key, r.Count / 4));
+    /// <summary>The vertices of the i-th pending run, for the tests.</summary>
+    internal BatchVertex[] PendingVertices(int i) => _runs[i].Vertices[.._runs[i].Count];
     /// <summary>Set when the driver refused a shader (raylib then hands back its default one): the picture is wrong.</summary>
     public bool ShaderFailed { get; private set; }
     /// <summary>Runs before each flush draws: textures the batch refers to get their pending texels then.</summary>
@@ -303,6 +305,64 @@ internal sealed unsafe class VertexBatch : IDisposable
         _count += n;
         return span;
     }
+
+    /// <summary>
+    /// The pixels of r are about to be painted over in full by an opaque quad (a face whose coverage is whole there),
+    /// so what is already collected beneath them can never show: an unrotated quad under it is cut to the parts
+    /// outside r, each keeping its place in its run. Pixels whose centres lie in r are all the quad draws, so the
+    /// picture is the same; only the work under opaque faces (their shadows, the art behind them) goes.
+    /// </summary>
+    public void Occlude(in Box r)
+    {
+        if (!(r.X1 - r.X0 >= MinOccluder && r.Y1 - r.Y0 >= MinOccluder)) return;
+        Span<Box> parts = stackalloc Box[4];
+        foreach (var run in _runs)
+        {
+            if (!run.Bounds.Overlaps(r)) continue;
+            for (var q = 0; q < run.Count; q += 4)
+            {
+                var v = run.Vertices.AsSpan(q, 4);
+                // Top left, bottom left, bottom right, top right, texture or offset running with x and y alone.
+                if (!(v[0].X == v[1].X && v[2].X == v[3].X && v[0].Y == v[3].Y && v[1].Y == v[2].Y
+                      && v[0].U == v[1].U && v[2].U == v[3].U && v[0].V == v[3].V && v[1].V == v[2].V
+                      && v[3].X > v[0].X && v[1].Y > v[0].Y))
+                    continue;
+                var b = new Box(v[0].X, v[0].Y, v[2].X, v[2].Y);
+                if (!b.Overlaps(r)) continue;
+                var n = 0;
+                if (b.Y0 < r.Y0) parts[n++] = b with { Y1 = r.Y0 };
+                if (b.Y1 > r.Y1) parts[n++] = b with { Y0 = r.Y1 };
+                float y0 = MathF.Max(b.Y0, r.Y0), y1 = MathF.Min(b.Y1, r.Y1);
+                if (b.X0 < r.X0) parts[n++] = new Box(b.X0, y0, r.X0, y1);
+                if (b.X1 > r.X1) parts[n++] = new Box(r.X1, y0, b.X1, y1);
+                if (n > 1 && _count + 4 * (n - 1) > Capacity) continue;
+                var corner = v[0];
+                float u0 = v[0].U, v0 = v[0].V, du = (v[2].U - u0) / (b.X1 - b.X0), dv = (v[2].V - v0) / (b.Y1 - b.Y0);
+                var grow = 4 * (n - 1);
+                if (grow > 0 && run.Count + grow > run.Vertices.Length)
+                    Array.Resize(ref run.Vertices, Math.Max(run.Vertices.Length * 2, run.Count + grow));
+                // The pieces take the quad's place: quads after it in the run may lie over them.
+                Array.Copy(run.Vertices, q + 4, run.Vertices, q + 4 + grow, run.Count - q - 4);
+                for (var i = 0; i < n; i++)
+                {
+                    var p = parts[i];
+                    float ua = u0 + (p.X0 - b.X0) * du, ub = u0 + (p.X1 - b.X0) * du;
+                    float va = v0 + (p.Y0 - b.Y0) * dv, vb = v0 + (p.Y1 - b.Y0) * dv;
+                    var at = q + 4 * i;
+                    run.Vertices[at] = corner with { X = p.X0, Y = p.Y0, U = ua, V = va };
+                    run.Vertices[at + 1] = corner with { X = p.X0, Y = p.Y1, U = ua, V = vb };
+                    run.Vertices[at + 2] = corner with { X = p.X1, Y = p.Y1, U = ub, V = vb };
+                    run.Vertices[at + 3] = corner with { X = p.X1, Y = p.Y0, U = ub, V = va };
+                }
+                run.Count += grow;
+                _count += grow;
+                q += 4 * n - 4;
+            }
+        }
+    }
+
+    /// <summary>Window pixels an opaque face must span each way before what lies under it is cut away.</summary>
+    private const float MinOccluder = 24;
 
     /// <summary>Draws what was collected, run by run, with our programs; the caller keeps the blend mode and scissor.</summary>
     public void Flush(int windowWidth, int windowHeight)
