@@ -7,8 +7,9 @@
 #   frame   frame time (--bench-window, unthrottled, full repaints) per screen, at each window size
 #   cores   processor cores used at 60 fps per screen (450x800)
 #   memory  resident memory after 100 scene changes
-# start and memory measure the game as players get it (--build release: self-contained and trimmed, as
-# tools/release.sh makes it); --build plain measures the framework-dependent build the other parts use.
+# start and memory measure both programs as players would get them (--build release: self-contained, trimmed,
+# one composite ReadyToRun image, as tools/release.sh makes the game); --build plain measures both as the
+# framework-dependent builds the other parts use.
 #   picture the renderer benchmark's picture (200 cards, 50 labels, 20 pictures) and its outlined labels
 #
 # usage: bench/compare-window.sh [--pairs N] [--parts start,frame,cores,memory] [--screens chapter,main,...]
@@ -23,19 +24,23 @@ ARGS=()
 for a in "$@"; do
   case "$a" in
     --no-publish) PUBLISH=0 ;;
-    -h|--help) sed -n '2,17p' "${BASH_SOURCE[0]}" | sed 's/^# \{0,1\}//'; exit 0 ;;
+    -h|--help) sed -n '2,18p' "${BASH_SOURCE[0]}" | sed 's/^# \{0,1\}//'; exit 0 ;;
     *) ARGS+=("$a") ;;
   esac
 done
 command -v xvfb-run >/dev/null || { echo "needs xvfb-run (apt-get install -y xvfb xauth libgl1-mesa-dri)" >&2; exit 1; }
 command -v python3 >/dev/null || { echo "needs python3" >&2; exit 1; }
 mkdir -p "$OUT"
-if [ "$PUBLISH" = 1 ] || [ ! -x "$OUT/game/CatCare.Desktop" ] || [ ! -x "$OUT/release/CatCare.Desktop" ] || [ ! -x "$OUT/bare/CatCare.BareRaylib" ]; then
+if [ "$PUBLISH" = 1 ] || [ ! -x "$OUT/game/CatCare.Desktop" ] || [ ! -x "$OUT/release/CatCare.Desktop" ] || [ ! -x "$OUT/bare/CatCare.BareRaylib" ] || [ ! -x "$OUT/bare-release/CatCare.BareRaylib" ]; then
   echo "publishing (ReadyToRun)..."
   dotnet publish "$ROOT/src/CatCare.Desktop" -c Release -r linux-x64 --self-contained false -o "$OUT/game" -v q >/dev/null
   rm -rf "$OUT/release"
   dotnet publish "$ROOT/src/CatCare.Desktop" -c Release -r linux-x64 --self-contained true -p:CatCareTrimmed=true -p:DebugType=none -o "$OUT/release" -v q >/dev/null
   dotnet publish "$ROOT/bench/CatCare.BareRaylib" -c Release -r linux-x64 --self-contained false -p:PublishReadyToRun=true -o "$OUT/bare" -v q >/dev/null
+  # The bare program built the release's way too, so start-up and memory compare like with like.
+  rm -rf "$OUT/bare-release"
+  dotnet publish "$ROOT/bench/CatCare.BareRaylib" -c Release -r linux-x64 --self-contained true -p:PublishTrimmed=true -p:TrimMode=partial \
+    -p:PublishReadyToRun=true -p:PublishReadyToRunComposite=true -p:DebugType=none -o "$OUT/bare-release" -v q >/dev/null
 fi
 
 exec python3 - "$ROOT" "$OUT" "${ARGS[@]+"${ARGS[@]}"}" <<'PY'
@@ -54,8 +59,9 @@ a = p.parse_args(sys.argv[3:])
 GAME = [f"{out}/game/CatCare.Desktop", "--assets", f"{root}/assets"]
 # Start-up and memory are the runtime's as much as ours: measured on the build players run.
 STARTGAME = [f"{out}/{'release' if a.build == 'release' else 'game'}/CatCare.Desktop", "--assets", f"{root}/assets"]
-BUILD = "the release build, self-contained and trimmed" if a.build == "release" else "the framework-dependent build"
+BUILD = "both built as a release is, self-contained and trimmed" if a.build == "release" else "both framework-dependent"
 BARE = [f"{out}/bare/CatCare.BareRaylib", "--assets", f"{root}/assets"]
+STARTBARE = [f"{out}/{'bare-release' if a.build == 'release' else 'bare'}/CatCare.BareRaylib", "--assets", f"{root}/assets"]
 XVFB = ["xvfb-run", "-a", "-s", "-screen 0 1400x1400x24"]
 NOW = int(time.time())
 
@@ -176,7 +182,7 @@ if "start" in parts:
         finally: shutil.rmtree(d, ignore_errors=True)
         figs["g"] = v; return v[0] if v else None
     def bare_start():
-        v = run(BARE + ["--startup"], r"first frame: ([0-9.]+) ms, peak memory ([0-9.]+) MiB")
+        v = run(STARTBARE + ["--startup"], r"first frame: ([0-9.]+) ms, peak memory ([0-9.]+) MiB")
         figs["b"] = v; return v[0] if v else None
     mem_g, mem_b = [], []
     def gs():
@@ -228,7 +234,7 @@ if "memory" in parts:
         finally: shutil.rmtree(d, ignore_errors=True)
         return v[0] if v else None
     def bm():
-        v = run(BARE + ["--bench", "300"], r"memory ([0-9.]+) MiB")
+        v = run(STARTBARE + ["--bench", "300"], r"memory ([0-9.]+) MiB")
         return v[0] if v else None
     summary.append(("memory after 100 scene changes", pairs("resident memory", gm, bm, "MiB", 1)))
 
