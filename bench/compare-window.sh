@@ -4,7 +4,8 @@
 # Runs are interleaved (game, bare, game, bare, ...); each figure is the median of the pairs' ratios, with the
 # spread (lowest and highest pair) beside it.
 #   start   cold start to the first frame and peak memory (the game on its start screen)
-#   frame   frame time (--bench-window, unthrottled, full repaints) per screen, at each window size
+#   frame   frame time (--bench-window, unthrottled, full repaints) per screen, at each window size, once the
+#           screen has settled (as the cores part: after its opening fade and the taps that set it up)
 #   cores   processor cores used at 60 fps per screen (450x800)
 #   memory  resident memory after 100 scene changes
 # start and memory measure both programs as players would get them (--build release: self-contained, trimmed,
@@ -24,7 +25,7 @@ ARGS=()
 for a in "$@"; do
   case "$a" in
     --no-publish) PUBLISH=0 ;;
-    -h|--help) sed -n '2,18p' "${BASH_SOURCE[0]}" | sed 's/^# \{0,1\}//'; exit 0 ;;
+    -h|--help) sed -n '2,19p' "${BASH_SOURCE[0]}" | sed 's/^# \{0,1\}//'; exit 0 ;;
     *) ARGS+=("$a") ;;
   esac
 done
@@ -202,11 +203,12 @@ if "start" in parts:
 
 if "frame" in parts:
     for size in sizes:
-        print(f"\n== frame time at {size} (--bench-window 300, unthrottled, full repaints)")
+        print(f"\n== frame time at {size} (--bench-window 300, unthrottled, full repaints, once the screen has settled)")
         for s in screens:
             def gf(s=s, size=size):
                 args, d = game_args(s)
-                try: v = run(args + ["--bench-window", "300", "--window", size], r"average ([0-9.]+) ms")
+                # Timed once the screen has settled, as the processor part measures it: not the scene's opening fade.
+                try: v = run(args + ["--bench-window", "300", "--bench-settle", str(SCREENS[s][3]), "--window", size], r"average ([0-9.]+) ms")
                 finally: shutil.rmtree(d, ignore_errors=True)
                 return v[0] if v else None
             def bf(size=size):

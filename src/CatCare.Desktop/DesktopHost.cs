@@ -187,7 +187,7 @@ public static unsafe class DesktopHost
             // Screenshots step time evenly, so the same frame count shows the same picture.
             var dt = limit != null ? (float)FrameSeconds : realDelta;
             gameSeconds += dt;
-            if (!script.Settled) timedFrom = frame + BenchWarmup;
+            if (!script.Settled || gameSeconds < options.BenchSettleSeconds) timedFrom = frame + BenchWarmup;
             // The frame's drawing is taken as a list first; a list identical to the last one is not drawn again:
             // the window still shows it (the buffers are not swapped), so a still screen costs only its game frame.
             if (frame > 1 || engine == null)

@@ -32,6 +32,8 @@ public sealed record DesktopOptions
     public IReadOnlyList<(string Name, double At)> BenchTaps { get; init; } = [];
     /// <summary>Scenes to load in turn, 100 changes in all, then print the memory and exit.</summary>
     public IReadOnlyList<string> BenchTour { get; init; } = [];
+    /// <summary>Seconds of the scene to let pass before a timed run starts, so a scene's opening fade is not what is timed.</summary>
+    public double BenchSettleSeconds { get; init; }
     /// <summary>The bench report lists the draws of one frame (program, texture, vertices, pixels covered).</summary>
     public bool BenchDraws { get; init; }
 
@@ -59,6 +61,7 @@ public sealed record DesktopOptions
           --bench-taps LIST    tap named objects at seconds since the start: Btn_Go@0.5,Btn_Go@1.4
                                (a timed run counts from the last tap)
           --bench-tour LIST    load these scenes in turn, 100 changes, print the memory, exit
+          --bench-settle S     with --bench-window: start timing once S seconds of the scene have passed
           --help               this text
         """;
 
@@ -117,6 +120,10 @@ public sealed record DesktopOptions
                 case "--bench-taps":
                     if (Value() is { } tv && BenchScript.ParseTaps(tv) is { } taps) o = o with { BenchTaps = taps };
                     else { error = "--bench-taps needs a list like Btn_Go@0.5,Btn_Go@1.4"; return null; }
+                    break;
+                case "--bench-settle":
+                    if (Value() is { } settleText && double.TryParse(settleText, NumberStyles.Float, CultureInfo.InvariantCulture, out var settle) && settle >= 0) o = o with { BenchSettleSeconds = settle };
+                    else { error = "--bench-settle needs a number of seconds"; return null; }
                     break;
                 case "--bench-tour":
                     if (Value() is { } tour && tour.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries) is { Length: > 0 } scenes) o = o with { BenchTour = scenes };

@@ -41,10 +41,11 @@ public class OptionsTests
     [Fact]
     public void Bench_taps_and_tour_parse_in_order_given()
     {
-        var o = DesktopOptions.Parse(["--bench-taps", "Btn_Go@0.3, DrawCardBtn_11@1.25", "--bench-tour", "00-Start,02-Chapter"], out var error);
+        var o = DesktopOptions.Parse(["--bench-taps", "Btn_Go@0.3, DrawCardBtn_11@1.25", "--bench-tour", "00-Start,02-Chapter", "--bench-settle", "1.5"], out var error);
         Assert.Null(error);
         Assert.Equal([("Btn_Go", 0.3), ("DrawCardBtn_11", 1.25)], o!.BenchTaps);
         Assert.Equal(["00-Start", "02-Chapter"], o.BenchTour);
+        Assert.Equal(1.5, o.BenchSettleSeconds);
     }
 
     [Theory]
@@ -64,6 +65,8 @@ public class OptionsTests
     [InlineData("--bench-taps", "@1")]
     [InlineData("--bench-taps", "Btn_Go@-1")]
     [InlineData("--bench-tour", ",")]
+    [InlineData("--bench-settle", "-1")]
+    [InlineData("--bench-settle", "soon")]
     public void Bad_command_lines_are_refused(params string[] args)
     {
         Assert.Null(DesktopOptions.Parse(args, out var error));
