@@ -220,7 +220,7 @@ public static unsafe class DesktopHost
             // The first frame is not kept: the first copy costs the driver about 25 ms (a framebuffer and its
             // copy program), which would hold the first picture back; the second frame is drawn whole and kept.
             if (draw) DrawFrame(box, recorder, renderer, frame == 1 ? null : kept, part);
-            if (traced) renderer.Trace = null;
+            if (traced) { renderer.Trace = null; phases.CountFrom(renderer); }
             var drawDone = clock.Elapsed.TotalSeconds;
             if (engine != null && engine.Scenes.LoadHistory.Count != scenesLoaded)
             {
@@ -337,6 +337,12 @@ public static unsafe class DesktopHost
     {
         public double Game, Draw;
         public DrawTrace? Trace;
+        /// <summary>The renderer's counts before the first timed frame.</summary>
+        public long Draws, Flushes, Vertices;
+        public double Flushing;
+
+        public void CountFrom(RaylibRenderer r) =>
+            (Draws, Flushes, Vertices, Flushing) = (r.BatchDraws, r.BatchFlushes, r.BatchVertices, r.FlushMilliseconds);
     }
 
     /// <summary>
@@ -350,10 +356,10 @@ public static unsafe class DesktopHost
         var p95 = sorted[(int)(sorted.Length * 0.95)];
         var gameMs = phases.Game * 1000 / ms.Count;
         var drawMs = phases.Draw * 1000 / ms.Count;
-        var frames = (double)(ms.Count + BenchWarmup);
+        var frames = (double)ms.Count;
         int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
         log.Info(string.Create(CultureInfo.InvariantCulture,
-            $"bench: {ms.Count} frames at {w}x{h}, average {avg:0.00} ms ({1000 / avg:0.0} fps), p95 {p95:0.00} ms, worst {sorted[^1]:0.00} ms (game {gameMs:0.00} ms, draw {drawMs:0.00} ms, present {avg - gameMs - drawMs:0.00} ms); glyph pages {renderer.GlyphPages}, glyphs {renderer.RasterisedGlyphs}, images {renderer.LoadedImages}, draws per frame {renderer.BatchDraws / frames:0.0}, flushes {renderer.BatchFlushes / frames:0.0}, vertices {renderer.BatchVertices / frames:0}, flushing {renderer.FlushMilliseconds / frames:0.00} ms"));
+            $"bench: {ms.Count} frames at {w}x{h}, average {avg:0.00} ms ({1000 / avg:0.0} fps), p95 {p95:0.00} ms, worst {sorted[^1]:0.00} ms (game {gameMs:0.00} ms, draw {drawMs:0.00} ms, present {avg - gameMs - drawMs:0.00} ms); glyph pages {renderer.GlyphPages}, glyphs {renderer.RasterisedGlyphs}, images {renderer.LoadedImages}, draws per frame {(renderer.BatchDraws - phases.Draws) / frames:0.0}, flushes {(renderer.BatchFlushes - phases.Flushes) / frames:0.0}, vertices {(renderer.BatchVertices - phases.Vertices) / frames:0}, flushing {(renderer.FlushMilliseconds - phases.Flushing) / frames:0.00} ms"));
         if (phases.Trace is not { } trace) return;
         log.Info("bench: one frame covered, in windows: " + trace.Summary(w, h));
         if (listDraws)
