@@ -372,10 +372,11 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
         // Mipmaps only pay when the picture is shown at well under its own size; near it they only blur and cost.
         var shrink = MathF.Max(tex.Width / MathF.Max(shownW, 1e-3f), tex.Height / MathF.Max(shownH, 1e-3f));
         var sampling = tex.Mipmaps > 1 && shrink > TrilinearShrink ? Sampling.Trilinear : Sampling.Bilinear;
+        if (sampling == Sampling.Bilinear && TexelForPixel(m, dest, shownW, shownH, tex.Width, tex.Height)) sampling = Sampling.Nearest;
         var c = Premultiply(tint);
         // The opaque rows of a large picture are drawn without blending: the same pixels, without reading back the
         // ones beneath (a software rasteriser can then drop what lies under them altogether).
-        if (tint.A == 255 && sampling == Sampling.Bilinear && shownW * shownH >= _width * _height / 8f
+        if (tint.A == 255 && sampling is Sampling.Bilinear or Sampling.Nearest && shownW * shownH >= _width * _height / 8f
             && _images.OpaqueRows(imagePath) is { } rows)
         {
             // A texel row either side stays out of the opaque part: bilinear sampling reaches into its neighbours.
@@ -392,6 +393,20 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
             }
         }
         Quad(new RunKey(BatchProgram.Textured, tex.Id, Sampling: sampling), m, dest.X, dest.Y, dest.Width, dest.Height, 0, 0, 1, 1, c, snap: false);
+    }
+
+    /// <summary>
+    /// Whether each pixel centre falls on a texel centre: the picture unrotated, unflipped, at its own size, its
+    /// corner on a whole pixel. Bilinear sampling there reads one texel, so the nearest texel is the same pixel
+    /// for less work (a full-screen background at the design size is a window of such pixels).
+    /// </summary>
+    private static bool TexelForPixel(in Matrix3x2 m, RectF dest, float shownW, float shownH, int texW, int texH)
+    {
+        if (m.M12 != 0 || m.M21 != 0 || !(m.M11 > 0 && m.M22 > 0)) return false;
+        const float tolerance = 1e-3f;
+        if (MathF.Abs(shownW - texW) > tolerance || MathF.Abs(shownH - texH) > tolerance) return false;
+        var corner = Vector2.Transform(new Vector2(dest.X, dest.Y), m);
+        return MathF.Abs(corner.X - MathF.Round(corner.X)) <= tolerance && MathF.Abs(corner.Y - MathF.Round(corner.Y)) <= tolerance;
     }
 
     /// <summary>Shown smaller than this many texels to a pixel, a picture is sampled across its mipmaps.</summary>

@@ -46,8 +46,11 @@ internal enum BatchProgram : byte
     Shape,
 }
 
-/// <summary>How a picture is sampled: straight from its own pixels, or across its mipmaps when shown much smaller.</summary>
-internal enum Sampling : byte { Default, Bilinear, Trilinear }
+/// <summary>
+/// How a picture is sampled: straight from its own pixels, across its mipmaps when shown much smaller, or one
+/// texel a pixel when each pixel centre falls on a texel centre.
+/// </summary>
+internal enum Sampling : byte { Default, Bilinear, Trilinear, Nearest }
 
 /// <summary>What one draw needs set: the program, the texture, whether it blends, and how the texture is sampled.</summary>
 internal readonly record struct RunKey(BatchProgram Program, uint Texture, bool Opaque = false, Sampling Sampling = Sampling.Default);
@@ -432,8 +435,9 @@ internal sealed unsafe class VertexBatch : IDisposable
     /// <summary>The driver ignores a filter that is already set, so nothing here remembers textures that may go away.</summary>
     private static void SetSampling(uint texture, Sampling sampling)
     {
-        const int minFilter = 0x2801, linear = 0x2601, linearMipmapLinear = 0x2703;
-        Rlgl.TextureParameters(texture, minFilter, sampling == Sampling.Trilinear ? linearMipmapLinear : linear);
+        const int minFilter = 0x2801, magFilter = 0x2800, linear = 0x2601, linearMipmapLinear = 0x2703, nearest = 0x2600;
+        Rlgl.TextureParameters(texture, minFilter, sampling == Sampling.Trilinear ? linearMipmapLinear : sampling == Sampling.Nearest ? nearest : linear);
+        Rlgl.TextureParameters(texture, magFilter, sampling == Sampling.Nearest ? nearest : linear);
     }
 
     /// <summary>Window pixels (y down) to clip space, laid out as raylib's matrices are.</summary>
