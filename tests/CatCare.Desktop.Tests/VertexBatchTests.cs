@@ -94,3 +94,29 @@ public class VertexBatchTests
         Assert.Equal([(Solid, 5), (Edge, 1)], batch.PendingRuns);
     }
 }
+
+public class PictureSamplingTests
+{
+    /// <summary>One texel a pixel only where bilinear sampling would read a single texel anyway.</summary>
+    [Theory]
+    // scale, rotation (degrees), corner x, corner y, shown width, shown height -> one texel a pixel
+    [InlineData(1f, 0f, 0f, 0f, 750f, 1334f, true)]
+    [InlineData(1f, 0f, 12f, 30f, 750f, 1334f, true)]
+    [InlineData(1f, 0f, 0.5f, 0f, 750f, 1334f, false)]
+    [InlineData(1f, 0f, 0f, 0.25f, 750f, 1334f, false)]
+    [InlineData(0.6f, 0f, 0f, 0f, 750f, 1334f, false)]
+    [InlineData(1f, 90f, 0f, 0f, 750f, 1334f, false)]
+    [InlineData(-1f, 0f, 750f, 0f, 750f, 1334f, false)]
+    [InlineData(1f, 0f, 0f, 0f, 749f, 1334f, false)]
+    public void A_picture_is_sampled_one_texel_a_pixel_only_at_its_own_size_on_whole_pixels(
+        float scale, float degrees, float x, float y, float w, float h, bool nearest)
+    {
+        var m = System.Numerics.Matrix3x2.CreateScale(scale, MathF.Abs(scale))
+            * System.Numerics.Matrix3x2.CreateRotation(degrees * MathF.PI / 180f)
+            * System.Numerics.Matrix3x2.CreateTranslation(x, y);
+        var dest = new CatCare.Platform.RectF(0, 0, w, h);
+        var shownW = w * MathF.Abs(scale);
+        var shownH = h * MathF.Abs(scale);
+        Assert.Equal(nearest, RaylibRenderer.TexelForPixel(m, dest, shownW, shownH, 750, 1334));
+    }
+}

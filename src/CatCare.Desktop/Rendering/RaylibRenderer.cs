@@ -400,7 +400,7 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
     /// corner on a whole pixel. Bilinear sampling there reads one texel, so the nearest texel is the same pixel
     /// for less work (a full-screen background at the design size is a window of such pixels).
     /// </summary>
-    private static bool TexelForPixel(in Matrix3x2 m, RectF dest, float shownW, float shownH, int texW, int texH)
+    internal static bool TexelForPixel(in Matrix3x2 m, RectF dest, float shownW, float shownH, int texW, int texH)
     {
         if (m.M12 != 0 || m.M21 != 0 || !(m.M11 > 0 && m.M22 > 0)) return false;
         const float tolerance = 1e-3f;
