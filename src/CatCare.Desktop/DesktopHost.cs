@@ -206,14 +206,15 @@ public static unsafe class DesktopHost
             }
             var exposures = watch.Exposures;
             var windowAsked = opened || exposures?.Happened() == true || change.Focus != null || change.Pause != null;
-            var draw = policy.MustDraw(recorder.SameAsLast, windowAsked, now);
+            var same = recorder.SameAsLast;
             PixelRect? part = null;
-            if (draw && kept != null && !windowAsked && !recorder.SameAsLast)
+            if (kept != null && !windowAsked && !same)
             {
                 part = kept.Part(recorder.ChangedArea(), box);
                 // Calls changed but none of them colours a pixel differently: the picture on show is this frame's.
-                if (part is { IsEmpty: true }) { draw = false; part = null; }
+                if (part is { IsEmpty: true }) { same = true; part = null; }
             }
+            var draw = policy.MustDraw(same, windowAsked, now);
             // The last frame before the timed ones is traced: its draws and what they cover go in the report.
             var traced = frameTimes != null && frame == timedFrom;
             if (traced) renderer.Trace = phases.Trace = new DrawTrace();

@@ -142,18 +142,16 @@ public sealed class FrameRecorder : IRenderer
 
     private struct Area
     {
-        private float _x0, _y0, _x1, _y1;
-        private bool _any;
+        private Box? _box;
 
         public void Add(in Call c)
         {
             if (c.Op < Op.FillRect || !(c.Box.Width > 0 && c.Box.Height > 0)) return;
-            if (!_any) { (_x0, _y0, _x1, _y1, _any) = (c.Box.X, c.Box.Y, c.Box.Right, c.Box.Bottom, true); return; }
-            _x0 = MathF.Min(_x0, c.Box.X); _y0 = MathF.Min(_y0, c.Box.Y);
-            _x1 = MathF.Max(_x1, c.Box.Right); _y1 = MathF.Max(_y1, c.Box.Bottom);
+            var b = new Box(c.Box.X, c.Box.Y, c.Box.Right, c.Box.Bottom);
+            _box = _box is { } u ? u.Union(b) : b;
         }
 
-        public readonly RectF Bounds => _any ? new RectF(_x0, _y0, _x1 - _x0, _y1 - _y0) : default;
+        public readonly RectF Bounds => _box is { } u ? new RectF(u.X0, u.Y0, u.X1 - u.X0, u.Y1 - u.Y0) : default;
     }
 
     public void PushTransform(in Matrix3x2 m)

@@ -38,6 +38,7 @@ internal sealed partial class KeptPicture : IDisposable
     /// </summary>
     public PixelRect? Part(RectF? changed, Letterbox box)
     {
+        _moving = false;
         if (changed is not { } c || !Usable) return null;
         if (!(c.Width > 0 && c.Height > 0)) return _whole ? new PixelRect(0, 0, 0, 0) : null;
         var m = box.Matrix;
@@ -83,9 +84,6 @@ internal sealed partial class KeptPicture : IDisposable
         Copy(0, _fbo, part ?? new PixelRect(0, 0, width, height));
         _whole = true;
     }
-
-    /// <summary>Forgets the kept picture: the next frame is drawn whole.</summary>
-    public void Forget() => _whole = false;
 
     private void Copy(uint from, uint to, PixelRect r)
     {
