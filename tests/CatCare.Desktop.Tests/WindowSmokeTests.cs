@@ -90,6 +90,7 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.All(Enumerable.Range(0, 50), i => Assert.Equal(255, png[i * 9, i * 16].A));
     }
 
+    /// <summary>Its one flush of some 4,000 vertices is more than a vertex buffer is first made for, so it also shows the buffers grow.</summary>
     [Fact]
     public void The_benchmark_picture_draws_its_rounded_cards_with_round_corners()
     {

@@ -96,13 +96,17 @@ internal sealed unsafe class VertexBatch : IDisposable
         }
     }
 
-    private readonly BatchVertex[] _vertices = new BatchVertex[Capacity];
+    // Buffers start small and double when a flush needs more: under software GL a buffer's whole storage is
+    // resident from the moment it is made, and most screens flush a few thousand vertices, not Capacity.
+    private const int FirstRoom = 2048;
+    private BatchVertex[] _vertices = new BatchVertex[FirstRoom];
     private readonly List<Run> _runs = new();
     private readonly Stack<Run> _free = new();
     private int _count;
     // A few buffers taken in turn: refilling the one the GPU may still be drawing from would wait for it.
     private const int Ring = 4;
-    private readonly uint[] _vao = new uint[Ring], _vbo = new uint[Ring];
+    private readonly uint[] _vao = new uint[Ring], _vbo = new uint[Ring], _ebo = new uint[Ring];
+    private readonly int[] _room = new int[Ring];
     private int _next;
     private bool _loaded;
     private readonly Shader[] _shaders = new Shader[4];
@@ -239,18 +243,22 @@ internal sealed unsafe class VertexBatch : IDisposable
             _textureLoc[i] = Raylib.GetShaderLocation(sh, "texture0");
             if (sh.Id == Rlgl.GetShaderIdDefault()) ShaderFailed = true;
         }
-        for (var i = 0; i < Ring; i++) (_vao[i], _vbo[i]) = LoadBuffer();
         _loaded = true;
     }
 
-    private static (uint Vao, uint Vbo) LoadBuffer()
+    /// <summary>Makes ring slot i's buffers (again) with room for at least the given vertices.</summary>
+    private void LoadBuffer(int i, int vertices)
     {
+        UnloadBuffer(i);
+        var room = FirstRoom;
+        while (room < vertices) room *= 2;
+        room = Math.Min(room, Capacity);
         var vao = Rlgl.LoadVertexArray();
         Rlgl.EnableVertexArray(vao);
-        var vbo = Rlgl.LoadVertexBuffer(null, Capacity * BatchVertex.Size, true);
+        var vbo = Rlgl.LoadVertexBuffer(null, room * BatchVertex.Size, true);
         // Quad q is vertices 4q..4q+3; the index buffer belongs to the vertex array and never changes.
-        var indices = new ushort[Capacity / 4 * 6];
-        for (var q = 0; q < Capacity / 4; q++)
+        var indices = new ushort[room / 4 * 6];
+        for (var q = 0; q < room / 4; q++)
         {
             var v = (ushort)(q * 4);
             indices[q * 6] = v;
@@ -260,7 +268,8 @@ internal sealed unsafe class VertexBatch : IDisposable
             indices[q * 6 + 4] = (ushort)(v + 2);
             indices[q * 6 + 5] = (ushort)(v + 3);
         }
-        fixed (ushort* i = indices) Rlgl.LoadVertexBufferElement(i, indices.Length * sizeof(ushort), false);
+        uint ebo;
+        fixed (ushort* ix = indices) ebo = Rlgl.LoadVertexBufferElement(ix, indices.Length * sizeof(ushort), false);
         const int glFloat = 0x1406, glUnsignedByte = 0x1401;
         Rlgl.SetVertexAttribute(ShapeSlot, 4, glFloat, false, BatchVertex.Size, 20);
         Rlgl.EnableVertexAttribute(ShapeSlot);
@@ -271,7 +280,16 @@ internal sealed unsafe class VertexBatch : IDisposable
         Rlgl.SetVertexAttribute(ColorSlot, 4, glUnsignedByte, true, BatchVertex.Size, 16);
         Rlgl.EnableVertexAttribute(ColorSlot);
         Rlgl.DisableVertexArray();
-        return (vao, vbo);
+        (_vao[i], _vbo[i], _ebo[i], _room[i]) = (vao, vbo, ebo, room);
+    }
+
+    private void UnloadBuffer(int i)
+    {
+        if (_room[i] == 0) return;
+        Rlgl.UnloadVertexArray(_vao[i]);
+        Rlgl.UnloadVertexBuffer(_vbo[i]);
+        Rlgl.UnloadVertexBuffer(_ebo[i]);
+        _room[i] = 0;
     }
 
     /// <summary>
@@ -376,6 +394,7 @@ internal sealed unsafe class VertexBatch : IDisposable
         BeforeFlush?.Invoke();
         // Whatever raylib itself has queued was drawn before our triangles were asked for.
         Rlgl.DrawRenderBatchActive();
+        if (_vertices.Length < _count) Array.Resize(ref _vertices, Math.Min(Capacity, Math.Max(_count, _vertices.Length * 2)));
         var at = 0;
         foreach (var run in _runs)
         {
@@ -384,6 +403,7 @@ internal sealed unsafe class VertexBatch : IDisposable
         }
         var ring = _next;
         _next = (_next + 1) % Ring;
+        if (_room[ring] < _count) LoadBuffer(ring, _count);
         Rlgl.EnableVertexArray(_vao[ring]);
         fixed (BatchVertex* v = _vertices) Rlgl.UpdateVertexBuffer(_vbo[ring], v, _count * BatchVertex.Size, 0);
         Rlgl.ActiveTextureSlot(0);
@@ -450,11 +470,7 @@ internal sealed unsafe class VertexBatch : IDisposable
     public void Dispose()
     {
         if (!_loaded) return;
-        for (var i = 0; i < Ring; i++)
-        {
-            Rlgl.UnloadVertexBuffer(_vbo[i]);
-            Rlgl.UnloadVertexArray(_vao[i]);
-        }
+        for (var i = 0; i < Ring; i++) UnloadBuffer(i);
         foreach (var sh in _shaders) Raylib.UnloadShader(sh);
         _loaded = false;
     }
