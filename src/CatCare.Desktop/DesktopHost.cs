@@ -292,7 +292,7 @@ public static unsafe class DesktopHost
         {
             kept!.Restore();
             Raylib.BeginScissorMode(p.X, p.Y, p.Width, p.Height);
-            Raylib.ClearBackground(ViewColor);
+            ColorClear.Clear(ViewColor);
             Raylib.EndScissorMode();
         }
         else ClearWithBars(box);
@@ -324,7 +324,7 @@ public static unsafe class DesktopHost
     /// <summary>The view's colour everywhere, then the bars beside or above the design area: one full-window fill, not two.</summary>
     private static void ClearWithBars(Letterbox box)
     {
-        Raylib.ClearBackground(ViewColor);
+        ColorClear.Clear(ViewColor);
         var (x, y, w, h) = box.ViewPixels;
         int ww = box.WindowWidth, wh = box.WindowHeight;
         if (x > 0) Raylib.DrawRectangle(0, 0, x, wh, BarColor);

@@ -162,7 +162,7 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
         if (_nothingDrawn && radius <= 0 && color.A == 255 && CoversView(rect))
         {
             // A screen's base colour: clearing the view is far cheaper than shading a quad over all of it.
-            Raylib.ClearBackground(new RColor(color.R, color.G, color.B, (byte)255));
+            ColorClear.Clear(new RColor(color.R, color.G, color.B, (byte)255));
             return;
         }
         EmitShape(rect, Math.Clamp(radius, 0f, MathF.Min(rect.Width, rect.Height) / 2f), 0, ellipse: false, color);
