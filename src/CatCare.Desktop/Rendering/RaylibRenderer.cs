@@ -243,7 +243,6 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
         var lineW = line * minScale;
         var ux = halfW + margin; var uy = halfH + margin;
         var cross = ShapeCoverage.WholeCross(new Vector2(halfW, halfH), shape, lineW, ellipse);
-        // A small shape stays one quad: a draw of its own for a few plain pixels costs more than it saves.
         if (cross is { } whole && line <= 0 && color.A == 255 && m.M12 == 0 && m.M21 == 0 && m.M11 > 0 && m.M22 > 0)
         {
             // An opaque face hides whatever is collected beneath its whole part (a shadow, the art behind it).
@@ -253,6 +252,8 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
             _batch.Occlude(new Box(centre.X - hx, centre.Y - hy, centre.X + hx, centre.Y + hy));
         }
         var crossArea = cross is { } w ? 4 * (w.X1 * w.Y2 + (w.X2 - w.X1) * w.Y1) : 0f;
+        // Cut up, a shape is eleven quads; under software GL the extra triangles cost more than shading some tens
+        // of thousands of inside pixels through the edge program (which gives them the very same colour).
         if (crossArea < MinCrossArea) cross = null;
         Span<float> us = stackalloc float[6];
         Span<float> vs = stackalloc float[6];
@@ -294,7 +295,7 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
     }
 
     /// <summary>Window pixels of plain colour below which a shape is not cut up.</summary>
-    private const float MinCrossArea = 16384;
+    private const float MinCrossArea = 100_000;
 
     private readonly ref struct ShapeCells(Span<Vector2> grid, Span<float> us, Span<float> vs, uint rgba,
         float halfW, float halfH, float radius, float line, bool unrotated)
