@@ -243,10 +243,12 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
         var lineW = line * minScale;
         var ux = halfW + margin; var uy = halfH + margin;
         var cross = ShapeCoverage.WholeCross(new Vector2(halfW, halfH), shape, lineW, ellipse);
+        var cx = rect.X + rect.Width / 2f;
+        var cy = rect.Y + rect.Height / 2f;
+        var centre = Vector2.Transform(new Vector2(cx, cy), m);
         if (cross is { } whole && line <= 0 && color.A == 255 && m.M12 == 0 && m.M21 == 0 && m.M11 > 0 && m.M22 > 0)
         {
             // An opaque face hides whatever is collected beneath its whole part (a shadow, the art behind it).
-            var centre = Vector2.Transform(new Vector2(rect.X + rect.Width / 2f, rect.Y + rect.Height / 2f), m);
             var tall = whole.X1 * whole.Y2 >= whole.X2 * whole.Y1;
             var (hx, hy) = tall ? (whole.X1, whole.Y2) : (whole.X2, whole.Y1);
             _batch.Occlude(new Box(centre.X - hx, centre.Y - hy, centre.X + hx, centre.Y + hy));
@@ -268,13 +270,12 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
             vs[0] = -uy; vs[1] = vs[2] = vs[3] = vs[4] = vs[5] = uy;
         }
         // Every cell corner is transformed once, so neighbouring cells meet on the very same points.
-        var cx = rect.X + rect.Width / 2f;
-        var cy = rect.Y + rect.Height / 2f;
         Span<Vector2> grid = stackalloc Vector2[36];
         for (var j = 0; j < 6; j++)
             for (var i = 0; i < 6; i++)
                 grid[j * 6 + i] = Vector2.Transform(new Vector2(cx + us[i] / sx, cy + vs[j] / sy), m);
-        var cells = new ShapeCells(grid, us, vs, rgba, halfW, halfH, shape, lineW, m.M12 == 0 && m.M21 == 0);
+        var cells = new ShapeCells(grid, us, vs, rgba, halfW, halfH, shape, lineW, m.M12 == 0 && m.M21 == 0,
+            new Vector2(centre.X, _height - centre.Y));
         if (cross != null && line <= 0)
         {
             // Unblended only where it pays for a run of its own: a large opaque inside.
@@ -298,9 +299,11 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
     private const float MinCrossArea = 100_000;
 
     private readonly ref struct ShapeCells(Span<Vector2> grid, Span<float> us, Span<float> vs, uint rgba,
-        float halfW, float halfH, float radius, float line, bool unrotated)
+        float halfW, float halfH, float radius, float line, bool unrotated, Vector2 bufferCentre)
     {
         public readonly bool Unrotated = unrotated;
+        /// <summary>The shape's centre in the window buffer's own pixels (rows counted from the bottom).</summary>
+        public readonly Vector2 BufferCentre = bufferCentre;
         public readonly Span<Vector2> Grid = grid;
         public readonly Span<float> Us = us, Vs = vs;
         public readonly uint Rgba = rgba;
@@ -348,8 +351,15 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
         dst[3] = ShapeVertex(s, g[c * 6 + b], s.Us[b], s.Vs[c]);
     }
 
-    private static BatchVertex ShapeVertex(in ShapeCells s, Vector2 p, float u, float v) =>
-        new() { X = p.X, Y = p.Y, U = u, V = v, Rgba = s.Rgba, HalfW = s.HalfW, HalfH = s.HalfH, Radius = s.Radius, Line = s.Line };
+    /// <summary>
+    /// An unrotated shape's vertices all carry its centre, and the edge program measures each pixel from its own
+    /// position: the same pixels whichever triangles draw it, so a shape cut into pieces under an opaque face (or
+    /// drawn in a part of the window) is the very shape drawn whole. A rotated one carries its offset from the
+    /// centre, to be interpolated, and says so by a negative half width.
+    /// </summary>
+    private static BatchVertex ShapeVertex(in ShapeCells s, Vector2 p, float u, float v) => s.Unrotated
+        ? new() { X = p.X, Y = p.Y, U = s.BufferCentre.X, V = s.BufferCentre.Y, Rgba = s.Rgba, HalfW = s.HalfW, HalfH = s.HalfH, Radius = s.Radius, Line = s.Line }
+        : new() { X = p.X, Y = p.Y, U = u, V = v, Rgba = s.Rgba, HalfW = -s.HalfW, HalfH = s.HalfH, Radius = s.Radius, Line = s.Line };
 
     /// <summary>Nothing of the box is inside the clip (the scissor would drop all of it).</summary>
     private bool OutsideClip(in Box b)

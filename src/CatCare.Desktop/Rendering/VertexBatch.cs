@@ -123,11 +123,13 @@ internal sealed unsafe class VertexBatch : IDisposable
         layout(location = 6) in vec4 vertexShape;
         uniform mat4 mvp;
         out vec2 fragTexCoord;
+        flat out vec2 fragCentre;
         flat out vec4 fragColor;
         flat out vec4 fragShape;
         void main()
         {
             fragTexCoord = vertexTexCoord;
+            fragCentre = vertexTexCoord;
             fragColor = vertexColor;
             fragShape = vertexShape;
             gl_Position = mvp * vec4(vertexPosition.xy, 0.0, 1.0);
@@ -174,6 +176,7 @@ internal sealed unsafe class VertexBatch : IDisposable
     private const string ShapeShader = """
         #version 330
         in vec2 fragTexCoord;
+        flat in vec2 fragCentre;
         flat in vec4 fragColor;
         flat in vec4 fragShape;
         out vec4 finalColor;
@@ -203,10 +206,14 @@ internal sealed unsafe class VertexBatch : IDisposable
         void main()
         {
             vec4 s = fragShape;
+            // Unrotated (a positive half width): the offset from the pixel's own centre, exact in every triangle;
+            // rotated: the interpolated offset. The shapes are symmetric, so rows counted from the bottom serve.
+            vec2 p = s.x > 0.0 ? gl_FragCoord.xy - fragCentre : fragTexCoord;
+            vec2 h = abs(s.xy);
             bool ellipse = s.z < -1.5;
             float r = max(s.z, 0.0);
-            float c = coverage(fragTexCoord, s.xy, r, ellipse);
-            if (s.w > 0.0) c -= coverage(fragTexCoord, s.xy - s.w, max(r - s.w, 0.0), ellipse);
+            float c = coverage(p, h, r, ellipse);
+            if (s.w > 0.0) c -= coverage(p, h - s.w, max(r - s.w, 0.0), ellipse);
             finalColor = fragColor * max(c, 0.0);
         }
         """;
