@@ -66,6 +66,8 @@ public class FontTests
             var emptiedPath = Path.Combine(dir.FullName, "Emptied.ttf");
             File.WriteAllBytes(emptiedPath, emptied);
             var face = Platform.Text.FontFace.Load(emptiedPath);
+            var forRaster = File.ReadAllBytes(emptiedPath);
+            face.PatchForRasteriser(forRaster);
 
             using (var mapped = GlyphCache.FontFile.Map(emptiedPath, face))
             {
@@ -74,7 +76,7 @@ public class FontTests
                 {
                     var seen = mapped.Bytes;
                     Assert.Equal(emptied.Length, seen.Length);
-                    Assert.Equal(face.ReadFileForRasteriser(emptiedPath), seen.ToArray());
+                    Assert.Equal(forRaster, seen.ToArray());
                     Assert.Equal((short)face.Ascender, System.Buffers.Binary.BinaryPrimitives.ReadInt16BigEndian(seen[(hhea + 4)..]));
                 }
             }

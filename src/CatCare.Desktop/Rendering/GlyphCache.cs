@@ -54,8 +54,6 @@ internal sealed unsafe class GlyphCache : IDisposable
     {
         public required string Key;
         public required FontFile File;
-        public required IntPtr Data;
-        public required int Length;
         /// <summary>The same parsed face the layout measures with: one source of metrics for both.</summary>
         public required FontFace Metrics;
         public readonly Dictionary<long, Glyph> Glyphs = new();
@@ -85,7 +83,7 @@ internal sealed unsafe class GlyphCache : IDisposable
             {
                 var metrics = SharedFace(fontKey) ?? FontFace.Load(path);
                 var file = FontFile.Map(path, metrics);
-                face = new Face { Key = fontKey, File = file, Data = file.Data, Length = file.Length, Metrics = metrics };
+                face = new Face { Key = fontKey, File = file, Metrics = metrics };
             }
         }
         catch (Exception ex) when (ex is IOException or InvalidDataException or UnauthorizedAccessException or ArgumentException)
@@ -175,7 +173,7 @@ internal sealed unsafe class GlyphCache : IDisposable
         var ascentPx = AscentPixels(face, rasterSize);
         GlyphInfo* infos;
         fixed (int* cps = codepoints)
-            infos = Raylib.LoadFontData((byte*)face.Data, face.Length, rasterSize, cps, codepoints.Length, FontType.Default);
+            infos = Raylib.LoadFontData((byte*)face.File.Data, face.File.Length, rasterSize, cps, codepoints.Length, FontType.Default);
         if (infos == null)
         {
             foreach (var cp in codepoints) face.Glyphs[((long)rasterSize << 32) | (uint)cp] = default;
@@ -221,7 +219,7 @@ internal sealed unsafe class GlyphCache : IDisposable
         g = default;
         var ascentPx = AscentPixels(face, rasterSize);
         var cp = codepoint;
-        var info = Raylib.LoadFontData((byte*)face.Data, face.Length, rasterSize, &cp, 1, FontType.Default);
+        var info = Raylib.LoadFontData((byte*)face.File.Data, face.File.Length, rasterSize, &cp, 1, FontType.Default);
         if (info != null)
         {
             try

@@ -73,22 +73,14 @@ public sealed class FontFace
 
     public override string ToString() => Key;
 
-    /// <summary>
-    /// The font file's bytes for a rasteriser that sizes and places glyphs by hhea's ascender and descender. A file
-    /// that leaves those empty gets the metrics this face lays out with written into the copy, so what is drawn
-    /// and what was measured agree.
-    /// </summary>
-    public byte[] ReadFileForRasteriser(string path)
-    {
-        var bytes = File.ReadAllBytes(path);
-        PatchForRasteriser(bytes);
-        return bytes;
-    }
-
     /// <summary>Whether <see cref="PatchForRasteriser"/> changes the file: a rasteriser reading it unchanged may map it as it is.</summary>
     public bool RasteriserNeedsPatch => _hheaEmpty;
 
-    /// <summary>Writes the metrics this face lays out with into a copy of its file whose hhea left them empty.</summary>
+    /// <summary>
+    /// Readies a copy of the face's file for a rasteriser that sizes and places glyphs by hhea's ascender and
+    /// descender: a file that leaves those empty gets the metrics this face lays out with written in, so what is
+    /// drawn and what was measured agree.
+    /// </summary>
     public void PatchForRasteriser(Span<byte> file)
     {
         if (!_hheaEmpty || _hheaAt + 4 > file.Length) return;

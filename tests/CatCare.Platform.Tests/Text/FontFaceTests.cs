@@ -153,10 +153,13 @@ public class FontFaceTests
             Assert.NotEqual(Regular.Ascender, face.Ascender);
 
             // What the rasteriser reads carries the same metrics; an intact file is handed over unchanged.
-            var forRaster = face.ReadFileForRasteriser(emptied);
+            var forRaster = File.ReadAllBytes(emptied);
+            face.PatchForRasteriser(forRaster);
             Assert.Equal(typoAsc, System.Buffers.Binary.BinaryPrimitives.ReadInt16BigEndian(forRaster.AsSpan(hhea + 4)));
             Assert.Equal(typoDesc, System.Buffers.Binary.BinaryPrimitives.ReadInt16BigEndian(forRaster.AsSpan(hhea + 6)));
-            Assert.Equal(real, Regular.ReadFileForRasteriser(path));
+            var intact = File.ReadAllBytes(path);
+            Regular.PatchForRasteriser(intact);
+            Assert.Equal(real, intact);
             Assert.Equal(1.448f, Regular.RasterSizePerEm, 3);
         }
         finally
