@@ -246,7 +246,8 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
         var cx = rect.X + rect.Width / 2f;
         var cy = rect.Y + rect.Height / 2f;
         var centre = Vector2.Transform(new Vector2(cx, cy), m);
-        if (cross is { } whole && line <= 0 && color.A == 255 && m.M12 == 0 && m.M21 == 0 && m.M11 > 0 && m.M22 > 0)
+        var unrotated = m.M12 == 0 && m.M21 == 0;
+        if (cross is { } whole && line <= 0 && color.A == 255 && unrotated && m.M11 > 0 && m.M22 > 0)
         {
             // An opaque face hides whatever is collected beneath its whole part (a shadow, the art behind it).
             var tall = whole.X1 * whole.Y2 >= whole.X2 * whole.Y1;
@@ -274,7 +275,7 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
         for (var j = 0; j < 6; j++)
             for (var i = 0; i < 6; i++)
                 grid[j * 6 + i] = Vector2.Transform(new Vector2(cx + us[i] / sx, cy + vs[j] / sy), m);
-        var cells = new ShapeCells(grid, us, vs, rgba, halfW, halfH, shape, lineW, m.M12 == 0 && m.M21 == 0,
+        var cells = new ShapeCells(grid, us, vs, rgba, halfW, halfH, shape, lineW, unrotated,
             new Vector2(centre.X, _height - centre.Y));
         if (cross != null && line <= 0)
         {
@@ -357,9 +358,12 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
     /// drawn in a part of the window) is the very shape drawn whole. A rotated one carries its offset from the
     /// centre, to be interpolated, and says so by a negative half width.
     /// </summary>
-    private static BatchVertex ShapeVertex(in ShapeCells s, Vector2 p, float u, float v) => s.Unrotated
-        ? new() { X = p.X, Y = p.Y, U = s.BufferCentre.X, V = s.BufferCentre.Y, Rgba = s.Rgba, HalfW = s.HalfW, HalfH = s.HalfH, Radius = s.Radius, Line = s.Line }
-        : new() { X = p.X, Y = p.Y, U = u, V = v, Rgba = s.Rgba, HalfW = -s.HalfW, HalfH = s.HalfH, Radius = s.Radius, Line = s.Line };
+    private static BatchVertex ShapeVertex(in ShapeCells s, Vector2 p, float u, float v) => new()
+    {
+        X = p.X, Y = p.Y,
+        U = s.Unrotated ? s.BufferCentre.X : u, V = s.Unrotated ? s.BufferCentre.Y : v,
+        Rgba = s.Rgba, HalfW = s.Unrotated ? s.HalfW : -s.HalfW, HalfH = s.HalfH, Radius = s.Radius, Line = s.Line,
+    };
 
     /// <summary>Nothing of the box is inside the clip (the scissor would drop all of it).</summary>
     private bool OutsideClip(in Box b)

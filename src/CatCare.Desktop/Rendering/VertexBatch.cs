@@ -257,9 +257,7 @@ internal sealed unsafe class VertexBatch : IDisposable
     private void LoadBuffer(int i, int vertices)
     {
         UnloadBuffer(i);
-        var room = FirstRoom;
-        while (room < vertices) room *= 2;
-        room = Math.Min(room, Capacity);
+        var room = RoomFor(vertices);
         var vao = Rlgl.LoadVertexArray();
         Rlgl.EnableVertexArray(vao);
         var vbo = Rlgl.LoadVertexBuffer(null, room * BatchVertex.Size, true);
@@ -288,6 +286,14 @@ internal sealed unsafe class VertexBatch : IDisposable
         Rlgl.EnableVertexAttribute(ColorSlot);
         Rlgl.DisableVertexArray();
         (_vao[i], _vbo[i], _ebo[i], _room[i]) = (vao, vbo, ebo, room);
+    }
+
+    /// <summary>The room made for so many vertices: FirstRoom doubled as often as needed, at most Capacity.</summary>
+    private static int RoomFor(int vertices)
+    {
+        var room = FirstRoom;
+        while (room < vertices) room *= 2;
+        return Math.Min(room, Capacity);
     }
 
     private void UnloadBuffer(int i)
@@ -401,7 +407,7 @@ internal sealed unsafe class VertexBatch : IDisposable
         BeforeFlush?.Invoke();
         // Whatever raylib itself has queued was drawn before our triangles were asked for.
         Rlgl.DrawRenderBatchActive();
-        if (_vertices.Length < _count) Array.Resize(ref _vertices, Math.Min(Capacity, Math.Max(_count, _vertices.Length * 2)));
+        if (_vertices.Length < _count) Array.Resize(ref _vertices, RoomFor(_count));
         var at = 0;
         foreach (var run in _runs)
         {
