@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace CatCare.Desktop.Rendering;
@@ -8,9 +7,8 @@ namespace CatCare.Desktop.Rendering;
 /// which nothing here draws with; under software GL that second clear cost about a tenth of a frame. Where the GL
 /// library cannot be called by name, raylib's clear serves.
 /// </summary>
-internal static partial class ColorClear
+internal static class ColorClear
 {
-    private const uint ColorBufferBit = 0x4000;
     private static bool _direct = true;
 
     public static void Clear(Color color)
@@ -18,12 +16,9 @@ internal static partial class ColorClear
         if (_direct)
         {
             Rlgl.ClearColor(color.R, color.G, color.B, color.A);
-            try { GlClear(ColorBufferBit); return; }
+            try { GlLibrary.Clear(GlLibrary.ColorBufferBit); return; }
             catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { _direct = false; }
         }
         Raylib.ClearBackground(color);
     }
-
-    [LibraryImport("libGL.so.1", EntryPoint = "glClear")]
-    private static partial void GlClear(uint mask);
 }

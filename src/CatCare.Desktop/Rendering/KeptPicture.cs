@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 using CatCare.Platform;
 using Raylib_cs;
 
@@ -12,7 +11,7 @@ namespace CatCare.Desktop.Rendering;
 /// pixel is drawn by the same calls, on the same buffer, as in a whole frame, so the picture is the same to the
 /// bit; copies change no pixel.
 /// </summary>
-internal sealed partial class KeptPicture : IDisposable
+internal sealed class KeptPicture : IDisposable
 {
     /// <summary>Past this share of the view a frame is drawn whole: the part would cost nearly as much.</summary>
     public const float MaxPartShare = 0.4f;
@@ -94,7 +93,7 @@ internal sealed partial class KeptPicture : IDisposable
         Rlgl.BindFramebuffer(DrawFramebuffer, to);
         // Buffers count rows from the bottom.
         var y = _size.H - r.Y - r.Height;
-        try { BlitFramebuffer(r.X, y, r.X + r.Width, y + r.Height, r.X, y, r.X + r.Width, y + r.Height, ColorBufferBit, Nearest); }
+        try { GlLibrary.BlitFramebuffer(r.X, y, r.X + r.Width, y + r.Height, r.X, y, r.X + r.Width, y + r.Height, GlLibrary.ColorBufferBit, Nearest); }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { Usable = false; _whole = false; }
         Rlgl.BindFramebuffer(Framebuffer, 0);
     }
@@ -122,9 +121,5 @@ internal sealed partial class KeptPicture : IDisposable
 
     public void Dispose() => Unload();
 
-    private const uint Framebuffer = 0x8D40, ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9, ColorBufferBit = 0x4000, Nearest = 0x2600;
-
-    // raylib's own binding of this call takes no arguments; the GL library's is the real one.
-    [LibraryImport("libGL.so.1", EntryPoint = "glBlitFramebuffer")]
-    private static partial void BlitFramebuffer(int srcX0, int srcY0, int srcX1, int srcY1, int dstX0, int dstY0, int dstX1, int dstY1, uint mask, uint filter);
+    private const uint Framebuffer = 0x8D40, ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9, Nearest = 0x2600;
 }
